@@ -1,0 +1,34 @@
+namespace Vorn.Engine;
+
+/// <summary>One key of an <see cref="AnimationCurve"/>. Tangents are slopes (value per unit of time).</summary>
+public struct Keyframe : IEquatable<Keyframe>
+{
+    public float time;
+    public float value;
+    public float inTangent;
+    public float outTangent;
+
+    public Keyframe(float time, float value)
+    {
+        this.time = time;
+        this.value = value;
+        inTangent = 0f;
+        outTangent = 0f;
+    }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
+
+    public readonly bool Equals(Keyframe other) =>
+        time.Equals(other.time) && value.Equals(other.value) && inTangent.Equals(other.inTangent) && outTangent.Equals(other.outTangent);
+
+    public override readonly bool Equals(object? obj) => obj is Keyframe other && Equals(other);
+    public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
+    public static bool operator ==(Keyframe lhs, Keyframe rhs) => lhs.Equals(rhs);
+    public static bool operator !=(Keyframe lhs, Keyframe rhs) => !lhs.Equals(rhs);
+}
