@@ -1,0 +1,99 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// Finds component classes by the names scene files use: the class name, or a name given by
+/// <see cref="SceneClassNameAttribute"/>. Every loaded assembly that references the engine is searched.
+/// </summary>
+public static class ComponentTypes
+{
+    private static readonly ConcurrentDictionary<Type, string> SceneNames = new();
+    private static Dictionary<string, Type>? s_byName;
+    private static Dictionary<string, List<Type>>? s_ambiguous;
+    private static readonly object Gate = new();
+
+    /// <summary>Makes the classes of an assembly known even when nothing has loaded it yet.</summary>
+    public static void Register(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            s_byName = null;
+            s_ambiguous = null;
+            ExtraAssemblies.Add(assembly);
+        }
+    }
+
+    private static readonly HashSet<Assembly> ExtraAssemblies = new();
+
+    public static string SceneName(Type type) =>
+        SceneNames.GetOrAdd(type, t => t.GetCustomAttribute<SceneClassNameAttribute>()?.Name ?? t.Name);
+
+    public static Type? Find(string sceneName)
+    {
+        Build();
+        return s_byName!.TryGetValue(sceneName, out Type? t) ? t : null;
+    }
+
+    /// <summary>The classes that share a scene name (empty unless the name is ambiguous).</summary>
+    public static IReadOnlyList<Type> Ambiguous(string sceneName)
+    {
+        Build();
+        return s_ambiguous!.TryGetValue(sceneName, out List<Type>? list) ? list : Array.Empty<Type>();
+    }
+
+    private static void Build()
+    {
+        lock (Gate)
+        {
+            if (s_byName is not null) return;
+            var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
+            var ambiguous = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+            Assembly engine = typeof(Component).Assembly;
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies().Concat(ExtraAssemblies).Distinct()
+                .Where(a => a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name));
+            foreach (Assembly assembly in assemblies)
+            {
+                Type[] types;
+                try
+                {
+                    types = assembly.GetTypes();
+                }
+                catch (ReflectionTypeLoadException ex)
+                {
+                    types = ex.Types.Where(t => t is not null).ToArray()!;
+                }
+                foreach (Type t in types)
+                {
+                    if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
+                    var names = t.GetCustomAttributes<SceneClassNameAttribute>().Select(a => a.Name).Append(t.Name);
+                    foreach (string n in names.Distinct())
+                    {
+                        if (byName.TryGetValue(n, out Type? existing) && existing != t)
+                        {
+                            if (!ambiguous.TryGetValue(n, out List<Type>? list)) ambiguous[n] = list = new List<Type> { existing };
+                            list.Add(t);
+                        }
+                        else
+                        {
+                            byName[n] = t;
+                        }
+                    }
+                }
+            }
+            s_byName = byName;
+            s_ambiguous = ambiguous;
+        }
+    }
+
+    /// <summary>Forgets the cached lookups (after an assembly loads late).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            s_byName = null;
+            s_ambiguous = null;
+        }
+    }
+}

@@ -1,0 +1,136 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// The running world: clocks, scenes, the lifecycle of every component, routines, timed calls,
+/// deferred destruction and the plugged-in modules. One frame is <see cref="Frame"/>; its order:
+/// physics steps (each: fixed updates, simulation, contact reports, routines waiting for the step),
+/// starts, updates, routines, timed calls, animation, late updates, rendering, GUI, end-of-frame
+/// routines, destruction, scene switch.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private readonly List<IRuntimeModule> _modules = new();
+
+    public Runtime(BuildSettings? build = null, ISceneSource? sceneSource = null)
+    {
+        Build = build ?? BuildSettings.Default;
+        Lifecycle = new LifecycleManager(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Destruction = new DestructionQueue(this);
+        Find = new Finder(this);
+        Scenes = new SceneRuntime(this, sceneSource);
+        Time.State = new TimeState();
+        Input.Reset();
+        Current = this;
+    }
+
+    /// <summary>The runtime that gameplay code talks to through the static engine classes.</summary>
+    public static Runtime? Current { get; private set; }
+
+    internal static Runtime Require() => Current ?? throw new InvalidOperationException("No runtime is running.");
+
+    public BuildSettings Build { get; }
+
+    internal LifecycleManager Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal DestructionQueue Destruction { get; }
+
+    internal Finder Find { get; }
+
+    public SceneRuntime Scenes { get; }
+
+    public IReadOnlyList<IRuntimeModule> Modules => _modules;
+
+    /// <summary>Set when the application asked to quit; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public T? GetModule<T>() where T : class
+    {
+        foreach (IRuntimeModule m in _modules)
+        {
+            if (m is T t) return t;
+        }
+        return null;
+    }
+
+    public void AddModule(IRuntimeModule module)
+    {
+        _modules.Add(module);
+        _modules.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs one whole frame that advanced <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        TimeState time = Time.State;
+        time.BeginFrame(realDelta);
+        Input.BeginFrame();
+        foreach (IRuntimeModule m in _modules) Guard.Run(m, "BeginFrame", m.BeginFrame);
+
+        Lifecycle.RunPendingStarts();
+        RunPhysicsSteps(time);
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Call(Hook.Update);
+        Routines.ResumeFrame();
+        Invokes.Run();
+        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Animate", () => m.Animate(Time.deltaTime));
+        Lifecycle.Call(Hook.LateUpdate);
+
+        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Render", m.Render);
+        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Gui", m.Gui);
+
+        Routines.ResumeEndOfFrame();
+        Destruction.EndOfFrame();
+        Lifecycle.Compact();
+        Routines.Compact();
+        foreach (IRuntimeModule m in _modules) Guard.Run(m, "EndFrame", m.EndFrame);
+        Scenes.EndOfFrame();
+    }
+
+    private void RunPhysicsSteps(TimeState time)
+    {
+        int steps = 0;
+        float step = time.FixedDeltaTime;
+        while (time.FixedAccumulator >= step && steps < MaxPhysicsStepsPerFrame)
+        {
+            time.FixedAccumulator -= step;
+            time.FixedTime += step;
+            time.InFixedStep = true;
+            try
+            {
+                Lifecycle.Call(Hook.FixedUpdate);
+                foreach (IRuntimeModule m in _modules) Guard.Run(m, "PhysicsStep", () => m.PhysicsStep(step));
+                Routines.ResumeFixed();
+            }
+            finally
+            {
+                time.InFixedStep = false;
+            }
+            steps++;
+        }
+        // Frames too long for 8 steps drop the rest rather than spiral.
+        if (steps == MaxPhysicsStepsPerFrame && time.FixedAccumulator > step) time.FixedAccumulator = 0;
+        if (time.FixedTime > time.GameTime) time.FixedTime = time.GameTime;
+    }
+
+    /// <summary>Calls every component's OnGUI once (the GUI module calls this once per GUI event).</summary>
+    public void CallOnGui() => Lifecycle.Call(Hook.OnGUI);
+
+    /// <summary>Destroys every scene and object, running destroy hooks, and stops the modules.</summary>
+    public void Dispose()
+    {
+        Lifecycle.CallQuit();
+        Scenes.UnloadAll();
+        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Shutdown", m.Shutdown);
+        _modules.Clear();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vorn.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,34 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// The build list (content/build.yaml): scene names in build-index order, layer and tag names,
+/// and the first scene to play.
+/// </summary>
+public sealed class BuildSettings
+{
+    public static BuildSettings Default => new();
+
+    public List<string> Scenes { get; init; } = new();
+
+    public string? FirstScene { get; init; }
+
+    public string ContentRoot { get; init; } = "";
+
+    /// <summary>Layer names by number; 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI" are built in.</summary>
+    public Dictionary<int, string> Layers { get; init; } = new()
+    {
+        [0] = "Default",
+        [1] = "TransparentFX",
+        [2] = "Ignore Raycast",
+        [4] = "Water",
+        [5] = "UI",
+    };
+
+    public List<string> Tags { get; init; } = new() { "Untagged", "Respawn", "Finish", "EditorOnly", "MainCamera", "Player", "GameController" };
+
+    public int IndexOf(string sceneName) => Scenes.IndexOf(sceneName);
+
+    public string? NameAt(int index) => index >= 0 && index < Scenes.Count ? Scenes[index] : null;
+
+    public string StartScene => FirstScene ?? (Scenes.Count > 0 ? Scenes[0] : "");
+}

@@ -1,0 +1,43 @@
+namespace Vorn.Engine;
+
+/// <summary>Reads scene files. Parsing may run on a background thread; building runs on the main thread.</summary>
+public interface ISceneSource
+{
+    /// <summary>The file of a build-list scene name or a path to a scene file; null when there is none.</summary>
+    string? Resolve(string nameOrPath);
+
+    /// <summary>Reads and checks a whole scene file. Throws <see cref="SceneFileException"/> naming file, line and column.</summary>
+    ISceneBlueprint Parse(string path);
+}
+
+/// <summary>A checked scene file, ready to be built into objects.</summary>
+public interface ISceneBlueprint
+{
+    string Name { get; }
+
+    string Path { get; }
+
+    /// <summary>Builds the scene's objects (dormant) into <paramref name="scene"/>; the runtime wakes them afterwards.</summary>
+    void Build(Scene scene);
+}
+
+/// <summary>A scene file that cannot be used: the message names the file, the line and column, and what is wrong.</summary>
+public sealed class SceneFileException : Exception
+{
+    public SceneFileException(string file, int line, int column, string problem)
+        : base($"{file}:{line}:{column}: {problem}")
+    {
+        File = file;
+        Line = line;
+        Column = column;
+        Problem = problem;
+    }
+
+    public string File { get; }
+
+    public int Line { get; }
+
+    public int Column { get; }
+
+    public string Problem { get; }
+}

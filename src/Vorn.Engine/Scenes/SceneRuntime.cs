@@ -1,0 +1,205 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Scene loading: the active scene, the survivors' scene, direct loads that switch after the frame,
+/// and background loads that switch once their file is read.
+/// </summary>
+public sealed class SceneRuntime
+{
+    public const string SurvivorsSceneName = "DontDestroyOnLoad";
+
+    private readonly Runtime _runtime;
+    private readonly ISceneSource? _source;
+    private readonly Scene _survivors = new(SurvivorsSceneName, -1, null);
+    private Scene? _active;
+    private PendingLoad? _direct;
+    private readonly List<PendingLoad> _async = new();
+
+    private sealed class PendingLoad
+    {
+        public required string Path;
+        public required int BuildIndex;
+        public Task<ISceneBlueprint>? Parse;
+        public AsyncOperation? Operation;
+    }
+
+    internal SceneRuntime(Runtime runtime, ISceneSource? source)
+    {
+        _runtime = runtime;
+        _source = source;
+    }
+
+    public Scene ActiveScene => _active ?? throw new InvalidOperationException("No scene is loaded.");
+
+    internal Scene? ActiveSceneOrNull => _active ??= new Scene("Untitled", -1, null);
+
+    /// <summary>Number of scene switches so far (the host's log and tests watch it).</summary>
+    public int SwitchCount { get; private set; }
+
+    internal IEnumerable<Scene> LoadedScenes()
+    {
+        if (_active is not null) yield return _active;
+        yield return _survivors;
+    }
+
+    internal void MarkPersistent(GameObject root)
+    {
+        if (ReferenceEquals(root.OwningScene, _survivors)) return;
+        root.MoveToScene(_survivors);
+    }
+
+    /// <summary>Loads a scene now (not at the end of a frame); false, with the error logged, when it cannot.</summary>
+    public bool LoadNow(string nameOrPath)
+    {
+        if (!TryResolve(nameOrPath, out string path, out int index)) return false;
+        try
+        {
+            ISceneBlueprint blueprint = _source!.Parse(path);
+            SwitchTo(blueprint, index);
+            return true;
+        }
+        catch (SceneFileException ex)
+        {
+            Log.Error(ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Direct load: replaces the current scene at the next scene switch, after the current frame.</summary>
+    public void RequestLoad(string nameOrPath)
+    {
+        if (!TryResolve(nameOrPath, out string path, out int index)) return;
+        if (_direct is not null && _direct.Path == path) return;
+        _direct = new PendingLoad { Path = path, BuildIndex = index };
+    }
+
+    public void RequestLoad(int buildIndex)
+    {
+        string? name = _runtime.Build.NameAt(buildIndex);
+        if (name is null)
+        {
+            Log.Error($"Scene with build index: {buildIndex} couldn't be loaded because it has not been added to the build list (content/build.yaml).");
+            return;
+        }
+        RequestLoad(name);
+    }
+
+    /// <summary>Background load: the file is read off the main thread; the switch happens when it is ready.</summary>
+    public AsyncOperation? RequestLoadAsync(string nameOrPath)
+    {
+        if (!TryResolve(nameOrPath, out string path, out int index)) return null;
+        var op = new AsyncOperation();
+        ISceneSource source = _source!;
+        var pending = new PendingLoad
+        {
+            Path = path,
+            BuildIndex = index,
+            Operation = op,
+            Parse = Task.Run(() => source.Parse(path)),
+        };
+        _async.Add(pending);
+        return op;
+    }
+
+    public AsyncOperation? RequestLoadAsync(int buildIndex)
+    {
+        string? name = _runtime.Build.NameAt(buildIndex);
+        if (name is null)
+        {
+            Log.Error($"Scene with build index: {buildIndex} couldn't be loaded because it has not been added to the build list (content/build.yaml).");
+            return null;
+        }
+        return RequestLoadAsync(name);
+    }
+
+    private bool TryResolve(string nameOrPath, out string path, out int buildIndex)
+    {
+        path = "";
+        buildIndex = _runtime.Build.IndexOf(nameOrPath);
+        string? resolved = _source?.Resolve(nameOrPath);
+        if (resolved is null)
+        {
+            Log.Error($"Scene '{nameOrPath}' couldn't be loaded because it has not been added to the build list (content/build.yaml).");
+            return false;
+        }
+        path = resolved;
+        return true;
+    }
+
+    internal void EndOfFrame()
+    {
+        for (int i = 0; i < _async.Count; i++)
+        {
+            PendingLoad load = _async[i];
+            Task<ISceneBlueprint> task = load.Parse!;
+            if (!task.IsCompleted)
+            {
+                load.Operation!.progress = Math.Min(0.85f, load.Operation.progress + 0.1f);
+                continue;
+            }
+            if (task.IsFaulted)
+            {
+                _async.RemoveAt(i--);
+                Exception error = task.Exception!.InnerException ?? task.Exception;
+                Log.Error(error is SceneFileException ? error.Message : $"Scene '{load.Path}' couldn't be loaded: {error.Message}");
+                continue;
+            }
+            load.Operation!.progress = 0.9f;
+            if (!load.Operation.allowSceneActivation) continue;
+            _async.RemoveAt(i--);
+            SwitchTo(task.Result, load.BuildIndex);
+            load.Operation.Complete();
+            return; // one switch per frame
+        }
+
+        if (_direct is null) return;
+        PendingLoad direct = _direct;
+        _direct = null;
+        try
+        {
+            SwitchTo(_source!.Parse(direct.Path), direct.BuildIndex);
+        }
+        catch (SceneFileException ex)
+        {
+            Log.Error(ex.Message);
+        }
+    }
+
+    private void SwitchTo(ISceneBlueprint blueprint, int buildIndex)
+    {
+        Scene? old = _active;
+        if (old is not null)
+        {
+            foreach (GameObject root in old.Roots.ToArray()) _runtime.Destruction.DestroyNow(root);
+            old.isLoaded = false;
+        }
+        _runtime.Lifecycle.Compact();
+        _runtime.Routines.Compact();
+
+        var scene = new Scene(blueprint.Name, buildIndex, blueprint.Path);
+        _active = scene;
+        blueprint.Build(scene);
+        if (scene.settings.fixedTimestep is float step) Time.fixedDeltaTime = step;
+        Time.State.SceneStartTime = Time.State.GameTime;
+        SwitchCount++;
+        foreach (IRuntimeModule m in _runtime.Modules) Guard.Run(m, "SceneLoaded", () => m.SceneLoaded(scene));
+        foreach (GameObject root in scene.Roots.ToArray()) _runtime.Lifecycle.Awaken(root);
+        foreach (GameObject root in _survivors.Roots.ToArray())
+        {
+            foreach (Component c in root.GetComponentsInChildren<Component>())
+            {
+                Guard.Run(c, "OnLevelWasLoaded", () => c.OnLevelWasLoaded(buildIndex));
+            }
+        }
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (Scene scene in LoadedScenes().ToArray())
+        {
+            foreach (GameObject root in scene.Roots.ToArray()) _runtime.Destruction.DestroyNow(root);
+        }
+        _direct = null;
+        _async.Clear();
+    }
+}
