@@ -23,7 +23,7 @@ public static class StoredFields
             foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
-                bool stored = f.IsPublic ? !f.IsDefined(typeof(NonSerializedFieldAttribute)) && !f.IsNotSerialized : f.IsDefined(typeof(SerializeFieldAttribute));
+                bool stored = f.IsPublic ? !f.IsDefined(typeof(NonSerializedFieldAttribute)) : f.IsDefined(typeof(SerializeFieldAttribute));
                 if (stored) fields.Add(f);
             }
         }

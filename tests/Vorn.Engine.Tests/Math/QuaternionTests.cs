@@ -98,3 +98,149 @@ public class QuaternionTests
         MathAssert.Near((yaw * pitch) * Vector3.forward, yaw * (pitch * Vector3.forward));
     }
 }
+
+public class QuaternionOperationTests
+{
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, -1)]
+    [InlineData(1, 2, 3)]
+    [InlineData(-4, -1, 0.5f)]
+    public void LookRotation_aims_forward_and_keeps_up_in_the_vertical_plane(float fx, float fy, float fz)
+    {
+        var forward = new Vector3(fx, fy, fz);
+
+        Quaternion q = Quaternion.LookRotation(forward);
+
+        MathAssert.Near(forward.normalized, q * Vector3.forward);
+        Vector3 up = q * Vector3.up;
+        MathAssert.Near(0f, Vector3.Dot(q * Vector3.right, Vector3.up)); // no roll
+        Assert.True(up.y > 0f);
+        MathAssert.Near(1f, Quaternion.Dot(q, q), 1e-5f);
+    }
+
+    [Fact]
+    public void LookRotation_with_a_custom_up_rolls_the_rotation()
+    {
+        Quaternion q = Quaternion.LookRotation(Vector3.forward, Vector3.right);
+
+        MathAssert.Near(Vector3.forward, q * Vector3.forward);
+        MathAssert.Near(Vector3.right, q * Vector3.up);
+        MathAssert.Near(Vector3.down, q * Vector3.right);
+    }
+
+    [Fact]
+    public void LookRotation_degenerate_inputs_still_give_valid_rotations()
+    {
+        Assert.Equal(Quaternion.identity, Quaternion.LookRotation(Vector3.zero));
+
+        Quaternion straightUp = Quaternion.LookRotation(Vector3.up, Vector3.up);
+        MathAssert.Near(Vector3.up, straightUp * Vector3.forward);
+        MathAssert.Near(1f, Quaternion.Dot(straightUp, straightUp), 1e-5f);
+
+        Quaternion straightDown = Quaternion.LookRotation(new Vector3(0, -5, 0), Vector3.up);
+        MathAssert.Near(Vector3.down, straightDown * Vector3.forward);
+    }
+
+    [Fact]
+    public void Slerp_halfway_is_half_the_angle_and_takes_the_short_way()
+    {
+        Quaternion a = Quaternion.identity;
+        Quaternion b = Quaternion.AngleAxis(90, Vector3.up);
+
+        MathAssert.SameRotation(Quaternion.AngleAxis(45, Vector3.up), Quaternion.Slerp(a, b, 0.5f));
+        MathAssert.SameRotation(Quaternion.AngleAxis(45, Vector3.up), Quaternion.Lerp(a, b, 0.5f));
+
+        // -b is the same rotation; interpolating towards it must not go the long way round.
+        var negB = new Quaternion(-b.x, -b.y, -b.z, -b.w);
+        MathAssert.SameRotation(Quaternion.AngleAxis(45, Vector3.up), Quaternion.Slerp(a, negB, 0.5f));
+    }
+
+    [Fact]
+    public void Slerp_clamps_the_factor_but_SlerpUnclamped_does_not()
+    {
+        Quaternion a = Quaternion.identity;
+        Quaternion b = Quaternion.AngleAxis(60, Vector3.up);
+
+        MathAssert.SameRotation(b, Quaternion.Slerp(a, b, 2f));
+        MathAssert.SameRotation(a, Quaternion.Slerp(a, b, -1f));
+        MathAssert.SameRotation(Quaternion.AngleAxis(120, Vector3.up), Quaternion.SlerpUnclamped(a, b, 2f));
+    }
+
+    [Theory]
+    [InlineData(30, 0, 1, 0)]
+    [InlineData(170, 1, 1, 0)]
+    [InlineData(250, -1, 2, 3)]
+    public void AngleAxis_ToAngleAxis_and_Inverse_agree(float angle, float ax, float ay, float az)
+    {
+        var axis = new Vector3(ax, ay, az);
+        Quaternion q = Quaternion.AngleAxis(angle, axis);
+
+        q.ToAngleAxis(out float readAngle, out Vector3 readAxis);
+
+        MathAssert.Near(angle, readAngle, 1e-2f);
+        MathAssert.Near(axis.normalized, readAxis);
+        MathAssert.SameRotation(Quaternion.identity, q * Quaternion.Inverse(q));
+        var p = new Vector3(0.3f, -2f, 5f);
+        MathAssert.Near(p, Quaternion.Inverse(q) * (q * p));
+        MathAssert.Near(MathF.Min(angle, 360 - angle), Quaternion.Angle(Quaternion.identity, q), 1e-2f);
+    }
+
+    [Fact]
+    public void AngleAxis_with_zero_axis_is_identity()
+    {
+        Assert.Equal(Quaternion.identity, Quaternion.AngleAxis(45, Vector3.zero));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0, 1, 0)]
+    [InlineData(0, 0, 1, 0, 0, -1)]
+    [InlineData(1, 0, 0, -1, 0, 0)]
+    [InlineData(1, 2, 3, -3, 0.5f, 2)]
+    [InlineData(0, 2, 0, 0, 5, 0)]
+    public void FromToRotation_maps_from_onto_to(float fx, float fy, float fz, float tx, float ty, float tz)
+    {
+        var from = new Vector3(fx, fy, fz);
+        var to = new Vector3(tx, ty, tz);
+
+        Quaternion q = Quaternion.FromToRotation(from, to);
+
+        MathAssert.Near(to.normalized, (q * from).normalized);
+        MathAssert.Near(Vector3.Angle(from, to), Quaternion.Angle(Quaternion.identity, q), 1e-2f);
+    }
+
+    [Fact]
+    public void RotateTowards_steps_by_at_most_the_given_angle()
+    {
+        Quaternion from = Quaternion.identity;
+        Quaternion to = Quaternion.AngleAxis(90, Vector3.right);
+
+        MathAssert.SameRotation(Quaternion.AngleAxis(30, Vector3.right), Quaternion.RotateTowards(from, to, 30));
+        MathAssert.SameRotation(to, Quaternion.RotateTowards(from, to, 200));
+    }
+
+    [Fact]
+    public void Equality_is_approximate_and_Equals_is_exact()
+    {
+        Quaternion a = Quaternion.Euler(10, 20, 30);
+        Quaternion nudged = Quaternion.Euler(10.01f, 20, 30);
+        Quaternion far = Quaternion.Euler(11, 20, 30);
+
+        Assert.True(a == nudged);
+        Assert.False(a.Equals(nudged));
+        Assert.True(a != far);
+    }
+
+    [Fact]
+    public void System_numerics_conversion_keeps_the_rotation()
+    {
+        Quaternion q = Quaternion.Euler(10, 20, 30);
+        System.Numerics.Quaternion n = q;
+        var p = new Vector3(1, 2, 3);
+
+        Vector3 rotated = System.Numerics.Vector3.Transform(p, n);
+
+        MathAssert.Near(q * p, rotated);
+        Assert.Equal(q, (Quaternion)n);
+    }
+}
