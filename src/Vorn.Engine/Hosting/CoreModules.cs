@@ -1,0 +1,12 @@
+namespace Vorn.Engine;
+
+/// <summary>The modules every host has, with or without a device (physics, animation, audio state…).</summary>
+public static class CoreModules
+{
+    public static IEnumerable<IRuntimeModule> Create(Runtime runtime, HostOptions options)
+    {
+        _ = runtime;
+        _ = options;
+        yield break;
+    }
+}
