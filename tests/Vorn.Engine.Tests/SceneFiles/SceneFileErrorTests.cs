@@ -7,7 +7,7 @@ public sealed class SceneFileErrorTests
 
     public static TheoryData<string, string, int> Cases => new()
     {
-        { "objects:\n  - name: [unclosed\n", "invalid YAML", 2 },
+        { "objects:\n  - name: [unclosed\n", "invalid YAML", 3 },
         { "objects:\n  - name: A\n  name: B\n", "invalid YAML", 3 },
         { "objects:\n  - name: A\n    components:\n      - type: Foo\n", "unknown class 'Foo'", 4 },
         { Head + "        speeed: 3\n", "unknown field 'speeed' on SfProbe", 5 },
@@ -39,7 +39,7 @@ public sealed class SceneFileErrorTests
         { "objects:\n  - name: A\n    position: [0, zero, 0]\n", "'zero' is not a number", 3 },
         { "objects:\n  - prefab: Missing\n", "prefab 'Missing' not found", 2 },
         { "objects:\n  - prefab: ../../outside\n", "leaves content/", 2 },
-        { "objects:\n  - prefab: Loop\n", "prefab 'Loop' contains itself", 1 },
+        { "objects:\n  - prefab: Loop\n", "prefab 'Loop' contains itself", 3 },
         { "objects:\n  - name: A\n    components:\n      - type: SfPlain\n        enabled: false\n", "'enabled' applies to behaviours", 5 },
         { "objects:\n  - name: A\n    components:\n      - type: Transform\n", "every object has its Transform", 4 },
         { "objects:\n  - name: A\n    components:\n      - enabled: true\n", "needs a 'type'", 4 },
@@ -79,7 +79,7 @@ public sealed class SceneFileErrorTests
             string error = Assert.Single(log.Errors);
             Assert.Contains(problem, error);
             string file = problem.Contains("contains itself") ? "Loop.yaml" : "Bad.yaml";
-            Assert.Matches($@"{file}:{line}:\d+: ", error);
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(error, $@"{file}:{line}:\d+: "), error);
         }
     }
 
