@@ -6,7 +6,8 @@ public static class CoreModules
     public static IEnumerable<IRuntimeModule> Create(Runtime runtime, HostOptions options)
     {
         _ = runtime;
-        _ = options;
-        yield break;
+        yield return new SettingsModule(options);
+        // Throws InputScriptException (naming file and line) for a script that cannot be used.
+        if (options.InputFile != null) yield return InputScriptPlayer.Load(options.InputFile);
     }
 }
