@@ -88,7 +88,9 @@ internal static class PrefsFile
         var writer = new StringWriter(CultureInfo.InvariantCulture);
         writer.WriteLine("# Vorn player preferences");
         new YamlStream(new YamlDocument(root)).Save(writer, assignAnchors: false);
-        return writer.ToString();
+        // Drop the end-of-document marker the emitter adds; one document needs none.
+        string text = writer.ToString().TrimEnd();
+        return (text.EndsWith("...", StringComparison.Ordinal) ? text[..^3].TrimEnd() : text) + "\n";
     }
 
     private static YamlMappingNode Section(IReadOnlyDictionary<string, PrefValue> values, PrefKind kind, Func<PrefValue, YamlScalarNode> node)
@@ -96,7 +98,7 @@ internal static class PrefsFile
         var section = new YamlMappingNode();
         foreach ((string key, PrefValue value) in values.Where(p => p.Value.Kind == kind).OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            section.Add(new YamlScalarNode(key) { Style = ScalarStyle.DoubleQuoted }, node(value));
+            section.Add(new YamlScalarNode(key), node(value));
         }
         return section;
     }
