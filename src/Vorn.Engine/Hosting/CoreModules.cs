@@ -7,7 +7,5 @@ public static class CoreModules
     {
         _ = runtime;
         yield return new SettingsModule(options);
-        // Throws InputScriptException (naming file and line) for a script that cannot be used.
-        if (options.InputFile != null) yield return InputScriptPlayer.Load(options.InputFile);
     }
 }

@@ -105,7 +105,7 @@ public static partial class Input
 
     private static KeyCode KeyByName(string name)
     {
-        if (KeyNames.TryParse(name, out KeyCode key)) return key;
+        if (KeyNameMap.TryParse(name, out KeyCode key)) return key;
         ReportUnknown(State.UnknownKeys, "Input Key named: ", name, " is unknown");
         return KeyCode.None;
     }

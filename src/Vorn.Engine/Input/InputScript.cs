@@ -122,7 +122,7 @@ public sealed class InputScript
             error = $"unknown key code {name}";
             return false;
         }
-        if (KeyNames.TryParse(name, out key) && key != KeyCode.None) return true;
+        if (KeyNameMap.TryParse(name, out key) && key != KeyCode.None) return true;
         error = $"unknown key \"{name}\"";
         return false;
     }

@@ -3,7 +3,7 @@ namespace Vorn.Engine;
 /// <summary>
 /// The engine's key names ("space", "a", "up", "left shift", "[0]" for the keypad…), both ways.
 /// </summary>
-public static class KeyNames
+public static class KeyNameMap
 {
     private static readonly Dictionary<string, KeyCode> ByName = BuildNames();
     private static readonly Dictionary<KeyCode, string> ByCode = BuildCodes();
