@@ -5,7 +5,8 @@ public static class CoreModules
 {
     public static IEnumerable<IRuntimeModule> Create(Runtime runtime, HostOptions options)
     {
-        _ = runtime;
         yield return new SettingsModule(options);
+        yield return GuiModule.Headless(runtime, options);
+        yield return new AudioModule();
     }
 }
