@@ -7,6 +7,6 @@ public static class CoreModules
     {
         _ = runtime;
         _ = options;
-        yield break;
+        yield return new PhysicsModule();
     }
 }
