@@ -7,6 +7,8 @@ public static class CoreModules
     {
         _ = runtime;
         _ = options;
+        yield return GuiModule.Headless(runtime, options);
+        yield return new AudioModule();
         yield return new PhysicsModule();
     }
 }
