@@ -8,5 +8,6 @@ public static class CoreModules
         yield return new SettingsModule(options);
         yield return GuiModule.Headless(runtime, options);
         yield return new AudioModule();
+        yield return new PhysicsModule();
     }
 }

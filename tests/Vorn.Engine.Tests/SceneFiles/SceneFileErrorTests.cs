@@ -47,6 +47,8 @@ public sealed class SceneFileErrorTests
         { "settings:\n  fog: { colour: [1, 1, 1] }\n", "unknown fog key 'colour'", 2 },
         { "settings:\n  fixedTimestep: -1\n", "'fixedTimestep' must be a positive number", 2 },
         { "", "the scene file is empty", 1 },
+        { "objects: &o\n  - name: A\n    children: *o\n", "nest more than 100 levels", 2 },
+        { Head + "        motion: &m { speed: *m }\n", "expects a number, got a mapping", 5 },
         { "- just\n- a list\n", "a scene file must be a mapping", 1 },
     };
 
