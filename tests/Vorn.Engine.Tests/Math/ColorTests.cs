@@ -9,6 +9,7 @@ public class ColorTests
     [InlineData(1f, 0f, 1f, 5f / 6f, 1f, 1f)]
     [InlineData(0.5f, 0.25f, 0.25f, 0f, 0.5f, 0.5f)]
     [InlineData(0.2f, 0.4f, 0.3f, 0.41666666f, 0.5f, 0.4f)]
+    [InlineData(0.2f, 0.4f, 0.8f, 0.6111111f, 0.75f, 0.8f)]
     [InlineData(0.6f, 0.6f, 0.6f, 0f, 0f, 0.6f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     public void RGBToHSV_and_HSVToRGB_are_inverse(float r, float g, float b, float h, float s, float v)

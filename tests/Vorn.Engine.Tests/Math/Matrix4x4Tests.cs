@@ -26,15 +26,18 @@ public class Matrix4x4Tests
         MathAssert.Near(Vector3.up, Matrix4x4.Rotate(Quaternion.Euler(0, 0, 90)).MultiplyVector(Vector3.right));
     }
 
-    [Fact]
-    public void Decomposition_recovers_position_rotation_and_scale()
+    [Theory]
+    [InlineData(2f, 0.5f, 3f)]
+    [InlineData(-2f, 0.5f, 3f)]
+    public void Decomposition_recovers_position_rotation_and_scale(float sx, float sy, float sz)
     {
-        Matrix4x4 m = Matrix4x4.TRS(Position, Rotation, ScaleXyz);
+        var scale = new Vector3(sx, sy, sz);
+        Matrix4x4 m = Matrix4x4.TRS(Position, Rotation, scale);
 
         MathAssert.Near(Position, m.GetPosition());
-        MathAssert.Near(ScaleXyz, m.lossyScale);
+        MathAssert.Near(scale, m.lossyScale);
         MathAssert.SameRotation(Rotation, m.rotation);
-        MathAssert.Near(ScaleXyz.x * ScaleXyz.y * ScaleXyz.z, m.determinant, 1e-4f);
+        MathAssert.Near(sx * sy * sz, m.determinant, 1e-4f);
     }
 
     public static TheoryData<Matrix4x4> InvertibleMatrices => new()

@@ -157,6 +157,17 @@ public class VectorTests
     }
 
     [Fact]
+    public void SmoothDamp_vector_with_a_huge_step_lands_on_the_target_and_stops()
+    {
+        var velocity = new Vector3(50, 100, 0);
+
+        Vector3 result = Vector3.SmoothDamp(Vector3.zero, new Vector3(1, 2, 0), ref velocity, 0.1f, float.PositiveInfinity, 1f);
+
+        Assert.Equal(new Vector3(1, 2, 0), result);
+        Assert.Equal(Vector3.zero, velocity);
+    }
+
+    [Fact]
     public void Slerp_turns_the_direction_and_lerps_the_length()
     {
         MathAssert.Near(new Vector3(0.70710677f, 0, 0.70710677f) * 1.5f, Vector3.Slerp(Vector3.right, Vector3.forward * 2f, 0.5f));

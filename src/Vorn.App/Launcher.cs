@@ -1,0 +1,33 @@
+using Vorn.Engine;
+
+namespace Vorn.App;
+
+/// <summary>Sets up logging, content and the device, then runs the host.</summary>
+internal static class Launcher
+{
+    public static int Run(HostOptions options)
+    {
+        var console = new ConsoleLogSink();
+        FileLogSink? file = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+        Log.AddSink(console);
+        if (file is not null) Log.AddSink(file);
+        try
+        {
+            Content? content = Content.Open(options);
+            if (content is null) return 1;
+            using IHostDevice device = Devices.Create(options);
+            using var host = new GameHost(options, device, content.Build, content.Scenes);
+            Extras.Attach(host, options);
+            return host.Run();
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+}
