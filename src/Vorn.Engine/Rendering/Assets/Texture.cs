@@ -28,7 +28,7 @@ public enum HideFlags
 }
 
 /// <summary>An image on the GPU: a loaded picture, pixels written from code, or a render target.</summary>
-public abstract class Texture : EngineObject
+public abstract class Texture : EngineObject, IGuiTexture
 {
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Repeat;

@@ -13,17 +13,12 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     private RenderTexture? _output;
     private int _drawCalls;
 
-    public RecordingRenderDevice(int width = 1280, int height = 720)
-    {
-        ScreenWidth = width;
-        ScreenHeight = height;
-    }
 
     public bool IsHeadless => true;
 
-    public int ScreenWidth { get; set; }
+    public int ScreenWidth => Screen.width;
 
-    public int ScreenHeight { get; set; }
+    public int ScreenHeight => Screen.height;
 
     public int DrawCalls => _drawCalls;
 

@@ -12,7 +12,7 @@ internal static class CameraGlobals
     private static readonly List<Light> Chosen = new();
 
     /// <summary>How many lights light each pixel (the quality settings' pixel light count).</summary>
-    public static int PixelLightCount { get; set; } = 4;
+    public static int PixelLightCount => QualitySettings.pixelLightCount;
 
     public static void Apply(Camera camera, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, RectInt viewport)
     {

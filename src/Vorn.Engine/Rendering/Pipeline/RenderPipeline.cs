@@ -30,7 +30,7 @@ public sealed class RenderPipeline : IRuntimeModule
 
     /// <summary>A pipeline on the recording device (headless runs and tests).</summary>
     public static RenderPipeline CreateHeadless(HostOptions? options = null) =>
-        new(new RecordingRenderDevice(options?.Width ?? 1280, options?.Height ?? 720), options);
+        new(new RecordingRenderDevice(), options);
 
     public static RenderPipeline? Active { get; private set; }
 

@@ -120,7 +120,7 @@ internal static class RenderRegistry
 /// <summary>The size of the screen the device shows (pixels).</summary>
 internal static class RenderScreen
 {
-    public static int Width => RenderDevices.Current.ScreenWidth;
+    public static int Width => Screen.width;
 
-    public static int Height => RenderDevices.Current.ScreenHeight;
+    public static int Height => Screen.height;
 }
