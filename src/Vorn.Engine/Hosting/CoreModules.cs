@@ -9,5 +9,6 @@ public static class CoreModules
         _ = options;
         yield return GuiModule.Headless(runtime, options);
         yield return new AudioModule();
+        yield return new AnimationModule();
     }
 }
