@@ -30,6 +30,10 @@ public abstract partial class Component : EngineObject
 
     internal LifecycleState Lifecycle;
 
+    private MessageTable? _messages;
+
+    internal MessageTable Messages => _messages ??= MessageTable.For(GetType());
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>Whether the component's own switch lets it run (components without a switch always do).</summary>

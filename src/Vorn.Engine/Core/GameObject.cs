@@ -41,7 +41,7 @@ public sealed partial class GameObject : EngineObject
 
     internal bool ActiveInHierarchyCache;
 
-    internal IReadOnlyList<Component> Components => _components;
+    internal List<Component> Components => _components;
 
     public string tag
     {

@@ -26,9 +26,12 @@ internal static class Guard
         }
         catch (Exception ex)
         {
-            Log.Error($"{Describe(ex)}\n  in {module.GetType().Name}.{step}\n{ex.StackTrace}");
+            Report(module, step, ex);
         }
     }
+
+    public static void Report(IRuntimeModule module, string step, Exception ex) =>
+        Log.Error($"{Describe(ex)}\n  in {module.GetType().Name}.{step}\n{ex.StackTrace}");
 
     public static void Report(Component component, string step, Exception ex)
     {

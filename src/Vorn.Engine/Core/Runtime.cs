@@ -72,7 +72,7 @@ public sealed class Runtime : IDisposable
         TimeState time = Time.State;
         time.BeginFrame(realDelta);
         Input.BeginFrame();
-        foreach (IRuntimeModule m in _modules) Guard.Run(m, "BeginFrame", m.BeginFrame);
+        RunModules(ModulePhase.BeginFrame, 0);
 
         Lifecycle.RunPendingStarts();
         RunPhysicsSteps(time);
@@ -81,17 +81,17 @@ public sealed class Runtime : IDisposable
         Lifecycle.Call(Hook.Update);
         Routines.ResumeFrame();
         Invokes.Run();
-        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Animate", () => m.Animate(Time.deltaTime));
+        RunModules(ModulePhase.Animate, Time.deltaTime);
         Lifecycle.Call(Hook.LateUpdate);
 
-        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Render", m.Render);
-        foreach (IRuntimeModule m in _modules) Guard.Run(m, "Gui", m.Gui);
+        RunModules(ModulePhase.Render, 0);
+        RunModules(ModulePhase.Gui, 0);
 
         Routines.ResumeEndOfFrame();
         Destruction.EndOfFrame();
         Lifecycle.Compact();
         Routines.Compact();
-        foreach (IRuntimeModule m in _modules) Guard.Run(m, "EndFrame", m.EndFrame);
+        RunModules(ModulePhase.EndFrame, 0);
         Scenes.EndOfFrame();
     }
 
@@ -107,7 +107,7 @@ public sealed class Runtime : IDisposable
             try
             {
                 Lifecycle.Call(Hook.FixedUpdate);
-                foreach (IRuntimeModule m in _modules) Guard.Run(m, "PhysicsStep", () => m.PhysicsStep(step));
+                RunModules(ModulePhase.PhysicsStep, step);
                 Routines.ResumeFixed();
             }
             finally
@@ -119,6 +119,40 @@ public sealed class Runtime : IDisposable
         // Frames too long for 8 steps drop the rest rather than spiral.
         if (steps == MaxPhysicsStepsPerFrame && time.FixedAccumulator > step) time.FixedAccumulator = 0;
         if (time.FixedTime > time.GameTime) time.FixedTime = time.GameTime;
+    }
+
+    private enum ModulePhase
+    {
+        BeginFrame,
+        PhysicsStep,
+        Animate,
+        Render,
+        Gui,
+        EndFrame,
+    }
+
+    private void RunModules(ModulePhase phase, float dt)
+    {
+        for (int i = 0; i < _modules.Count; i++)
+        {
+            IRuntimeModule m = _modules[i];
+            try
+            {
+                switch (phase)
+                {
+                    case ModulePhase.BeginFrame: m.BeginFrame(); break;
+                    case ModulePhase.PhysicsStep: m.PhysicsStep(dt); break;
+                    case ModulePhase.Animate: m.Animate(dt); break;
+                    case ModulePhase.Render: m.Render(); break;
+                    case ModulePhase.Gui: m.Gui(); break;
+                    case ModulePhase.EndFrame: m.EndFrame(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Guard.Report(m, phase.ToString(), ex);
+            }
+        }
     }
 
     /// <summary>Calls every component's OnGUI once (the GUI module calls this once per GUI event).</summary>

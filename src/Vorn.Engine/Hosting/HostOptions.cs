@@ -24,4 +24,5 @@ public sealed class HostOptions
     public List<int> ScreenshotFrames { get; } = new();
     public string ScreenshotDir { get; set; } = "screenshots";
     public string? ContentRoot { get; set; }
+    public bool ShowHelp { get; set; }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -12,26 +11,26 @@ namespace Vorn.Engine;
 /// </summary>
 internal static class MessageDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type, string), MessageTarget> Targets = new();
 
     public static void Send(GameObject target, string name, MessageValue value, SendMessageOptions options)
     {
-        bool received = target.activeInHierarchy && Deliver(target, name, value);
+        bool received = target.activeInHierarchy && Deliver(target, MessageTable.IdOf(name), name, value);
         if (!received) MissingReceiver(name, options);
     }
 
     public static void Broadcast(GameObject target, string name, MessageValue value, SendMessageOptions options)
     {
-        bool received = target.activeInHierarchy && DeliverDown(target, name, value);
+        bool received = target.activeInHierarchy && DeliverDown(target, MessageTable.IdOf(name), name, value);
         if (!received) MissingReceiver(name, options);
     }
 
     public static void SendUpwards(GameObject target, string name, MessageValue value, SendMessageOptions options)
     {
         bool received = false;
+        int id = MessageTable.IdOf(name);
         for (Transform? t = target.transform; t is not null; t = t.parent)
         {
-            if (t.gameObject.activeInHierarchy) received |= Deliver(t.gameObject, name, value);
+            if (t.gameObject.activeInHierarchy) received |= Deliver(t.gameObject, id, name, value);
         }
         if (!received) MissingReceiver(name, options);
     }
@@ -41,28 +40,27 @@ internal static class MessageDispatcher
         if (options == SendMessageOptions.RequireReceiver) Log.Error($"SendMessage {name} has no receiver!");
     }
 
-    private static bool DeliverDown(GameObject go, string name, MessageValue value)
+    private static bool DeliverDown(GameObject go, int id, string name, MessageValue value)
     {
-        bool received = Deliver(go, name, value);
+        bool received = Deliver(go, id, name, value);
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             GameObject child = children[i].gameObject;
-            if (child.activeInHierarchy) received |= DeliverDown(child, name, value);
+            if (child.activeInHierarchy) received |= DeliverDown(child, id, name, value);
         }
         return received;
     }
 
-    private static bool Deliver(GameObject go, string name, MessageValue value)
+    private static bool Deliver(GameObject go, int id, string name, MessageValue value)
     {
         bool received = false;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.IsDestroyed || !c.IsSwitchedOn) continue;
-            MessageTarget target = Lookup(c.GetType(), name);
-            if (!target.Exists) continue;
+            MessageTarget target = c.Messages.Get(id, name);
+            if (!target.Exists || c.IsDestroyed || !c.IsSwitchedOn) continue;
             received = true;
             try
             {
@@ -80,16 +78,14 @@ internal static class MessageDispatcher
     /// <summary>Calls the operation on one component (timed calls, routines by name); no receiver check.</summary>
     public static object? InvokeOn(Component c, string name, MessageValue value, out bool found)
     {
-        MessageTarget target = Lookup(c.GetType(), name);
+        MessageTarget target = c.Messages.Get(MessageTable.IdOf(name), name);
         found = target.Exists;
         if (!found) return null;
         object? result = target.Invoke(c, value);
         return result is IEnumerator routine && c is Behaviour b ? b.StartCoroutine(routine) : result;
     }
 
-    public static bool HasOperation(Type type, string name) => Lookup(type, name).Exists;
-
-    private static MessageTarget Lookup(Type type, string name) => Targets.GetOrAdd((type, name), static key => MessageTarget.Build(key.Item1, key.Item2));
+    public static bool HasOperation(Type type, string name) => MessageTable.For(type).Get(MessageTable.IdOf(name), name).Exists;
 }
 
 /// <summary>The operations of one name on one class: the parameterless form and the one-parameter forms.</summary>

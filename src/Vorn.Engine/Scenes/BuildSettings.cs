@@ -30,5 +30,17 @@ public sealed class BuildSettings
 
     public string? NameAt(int index) => index >= 0 && index < Scenes.Count ? Scenes[index] : null;
 
+    /// <summary>The number of a named layer, or -1.</summary>
+    public int LayerOf(string layerName)
+    {
+        foreach (var (number, name) in Layers)
+        {
+            if (name == layerName) return number;
+        }
+        return -1;
+    }
+
+    public string? LayerName(int layer) => Layers.TryGetValue(layer, out string? name) ? name : null;
+
     public string StartScene => FirstScene ?? (Scenes.Count > 0 ? Scenes[0] : "");
 }

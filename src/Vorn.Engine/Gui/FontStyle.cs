@@ -1,0 +1,9 @@
+namespace Vorn.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

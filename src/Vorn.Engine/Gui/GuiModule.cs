@@ -1,0 +1,94 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Runs the GUI pass once per GUI event of the frame: a layout event before each mouse or key event,
+/// then a layout and a repaint event; each run calls every component's OnGUI with Event.current set.
+/// </summary>
+public sealed class GuiModule : IRuntimeModule
+{
+    private readonly Runtime _runtime;
+    private readonly List<Event> _queued = new();
+    private readonly GuiContext _context;
+
+    public GuiModule(Runtime runtime, IGuiPainter painter, IGuiInput? input = null)
+    {
+        _runtime = runtime;
+        Painter = painter;
+        Input = input ?? new NoGuiInput();
+        _context = new GuiContext(new PainterSlot(this));
+        GuiContext.Current = _context;
+    }
+
+    /// <summary>The headless module: records what the GUI draws on a screen of the options' size.</summary>
+    public static GuiModule Headless(Runtime runtime, HostOptions options) =>
+        new(runtime, new RecordingGuiPainter(options.Width, options.Height));
+
+    public int Order => 1000;
+
+    /// <summary>Who draws the repaint event (the window device replaces the recording painter).</summary>
+    public IGuiPainter Painter { get; set; }
+
+    public IGuiInput Input { get; set; }
+
+    /// <summary>Where the mouse is for events that carry no position (layout, repaint, keys); screen pixels.</summary>
+    public Vector2 MousePosition { get; set; } = new(-1, -1);
+
+    /// <summary>Adds an event to the next GUI pass (after the input's own events).</summary>
+    public void Queue(Event e) => _queued.Add(e);
+
+    public void Gui()
+    {
+        GuiContext.Current = _context;
+        MousePosition = Input.MousePosition;
+        var events = new List<Event>(Input.PollEvents());
+        events.AddRange(_queued);
+        _queued.Clear();
+        foreach (Event e in events)
+        {
+            Run(new Event(EventType.Layout) { mousePosition = e.isMouse ? e.mousePosition : MousePosition });
+            if (e.isMouse) MousePosition = e.mousePosition;
+            else e.mousePosition = MousePosition;
+            Run(e);
+        }
+        Run(new Event(EventType.Layout) { mousePosition = MousePosition });
+        Run(new Event(EventType.Repaint) { mousePosition = MousePosition });
+    }
+
+    public void Shutdown()
+    {
+        if (ReferenceEquals(GuiContext.Current, _context)) GuiContext.Current = null;
+    }
+
+    private void Run(Event e)
+    {
+        _context.BeginPass(e);
+        try
+        {
+            _runtime.CallOnGui();
+        }
+        finally
+        {
+            _context.EndPass();
+        }
+    }
+
+    /// <summary>Forwards to whichever painter the module has now, so the painter can be swapped.</summary>
+    private sealed class PainterSlot(GuiModule module) : IGuiPainter
+    {
+        public int ScreenWidth => module.Painter.ScreenWidth;
+
+        public int ScreenHeight => module.Painter.ScreenHeight;
+
+        public void BeginRepaint() => module.Painter.BeginRepaint();
+
+        public void DrawElement(GuiElement element) => module.Painter.DrawElement(element);
+
+        public void DrawTexture(GuiTextureDraw draw) => module.Painter.DrawTexture(draw);
+
+        public void EndRepaint() => module.Painter.EndRepaint();
+
+        public float MeasureWidth(string line, int fontSize, FontStyle style, string? font) => module.Painter.MeasureWidth(line, fontSize, style, font);
+
+        public float LineHeight(int fontSize, string? font) => module.Painter.LineHeight(fontSize, font);
+    }
+}

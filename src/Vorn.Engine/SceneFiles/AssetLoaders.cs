@@ -1,0 +1,82 @@
+using System.Runtime.CompilerServices;
+
+namespace Vorn.Engine;
+
+/// <summary>Loads the asset at <paramref name="fullPath"/> (<paramref name="assetPath"/> is its path relative to content/).</summary>
+public delegate EngineObject AssetLoader(string fullPath, string assetPath);
+
+/// <summary>
+/// Asset loaders by file extension, for <c>!asset PATH</c> in scene files. Loaders run while a scene
+/// file is checked, possibly on a background thread: read and decode the file, and create device
+/// resources lazily on first use. Text files (.txt, .json, .xml, .csv, .bytes) load as <see cref="TextAsset"/>.
+/// </summary>
+public static class AssetLoaders
+{
+    private sealed record Entry(Type AssetType, AssetLoader Loader);
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, List<Entry>> ByExtension = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly ConditionalWeakTable<EngineObject, string> Paths = new();
+
+    static AssetLoaders()
+    {
+        foreach (string ext in new[] { ".txt", ".json", ".xml", ".csv", ".bytes" })
+            Register(ext, typeof(TextAsset), (full, _) => new TextAsset(File.ReadAllBytes(full), Path.GetFileNameWithoutExtension(full)));
+    }
+
+    /// <summary>Registers a loader of <paramref name="assetType"/> assets for files ending in <paramref name="extension"/> (".png").</summary>
+    public static void Register(string extension, Type assetType, AssetLoader loader)
+    {
+        if (!extension.StartsWith('.')) extension = "." + extension;
+        lock (Gate)
+        {
+            if (!ByExtension.TryGetValue(extension, out List<Entry>? list)) ByExtension[extension] = list = new List<Entry>();
+            list.RemoveAll(e => e.AssetType == assetType);
+            list.Add(new Entry(assetType, loader));
+        }
+    }
+
+    /// <summary>The path relative to content/ that an asset was loaded from, or null.</summary>
+    public static string? PathOf(EngineObject asset) => Paths.TryGetValue(asset, out string? path) ? path : null;
+
+    /// <summary>Loads an asset for a field of type <paramref name="wanted"/>; throws <see cref="InvalidDataException"/> with the problem.</summary>
+    public static EngineObject Load(string contentRoot, string assetPath, Type wanted)
+    {
+        if (!ContentPaths.TryResolve(contentRoot, assetPath, out string full, out string problem)) throw new InvalidDataException(problem);
+        if (!File.Exists(full)) throw new InvalidDataException($"asset '{assetPath}' not found");
+        string ext = Path.GetExtension(full);
+        Entry entry = Choose(ext, wanted, assetPath);
+        EngineObject asset;
+        try
+        {
+            asset = entry.Loader(full, assetPath);
+        }
+        catch (Exception ex) when (ex is not InvalidDataException)
+        {
+            throw new InvalidDataException($"asset '{assetPath}' could not be loaded: {ex.Message}");
+        }
+        if (!wanted.IsInstanceOfType(asset))
+            throw new InvalidDataException($"asset '{assetPath}' is a {asset.GetType().Name}, not a {wanted.Name}");
+        if (asset.name.Length == 0) asset.name = Path.GetFileNameWithoutExtension(full);
+        Paths.AddOrUpdate(asset, assetPath.Replace('\\', '/'));
+        return asset;
+    }
+
+    private static Entry Choose(string ext, Type wanted, string assetPath)
+    {
+        lock (Gate)
+        {
+            if (!ByExtension.TryGetValue(ext, out List<Entry>? list) || list.Count == 0)
+                throw new InvalidDataException($"no loader for {(ext.Length > 0 ? ext : "extensionless")} assets ('{assetPath}')");
+            foreach (Entry e in list)
+            {
+                if (wanted.IsAssignableFrom(e.AssetType)) return e;
+            }
+            foreach (Entry e in list)
+            {
+                if (e.AssetType.IsAssignableFrom(wanted)) return e;
+            }
+            throw new InvalidDataException($"asset '{assetPath}' loads as {string.Join(" or ", list.Select(e => e.AssetType.Name))}, not as {wanted.Name}");
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// Reads object entries (name, tag, layer, active, position, rotation, scale, components, children,
+/// prefab) and their component entries, from a scene file or a prefab file.
+/// </summary>
+internal sealed class ObjectEntryReader
+{
+    private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab" };
+
+    private readonly SceneParse _parse;
+
+    public ObjectEntryReader(SceneParse parse) => _parse = parse;
+
+    /// <param name="anchor">Where references of this file start: null for scene roots, or the prefab instance root.</param>
+    /// <param name="isPrefabRoot">The entry is a prefab file's root: its references start at the object itself.</param>
+    public ObjectSpec Read(YamlFile file, YamlNode node, ObjectSpec? parent, ObjectSpec? anchor, bool isPrefabRoot = false)
+    {
+        YamlMappingNode map = file.Mapping(node, "an object entry");
+        ObjectSpec spec;
+        if (Find(map, "prefab") is { } prefabNode)
+        {
+            spec = Instantiate(file, prefabNode, parent);
+        }
+        else
+        {
+            if (Find(map, "name") is null) throw file.Error(node, "an object entry needs a 'name'");
+            spec = new ObjectSpec { Parent = parent };
+        }
+        if (isPrefabRoot) anchor = spec;
+        var values = new ValueReader(_parse, file, anchor);
+
+        foreach (var (keyNode, value) in map.Children)
+        {
+            string key = file.Key(keyNode);
+            switch (key)
+            {
+                case "prefab":
+                    break;
+                case "name":
+                    spec.Name = file.String(value, "'name'");
+                    if (spec.Name.Length == 0) throw file.Error(value, "an object's name cannot be empty");
+                    break;
+                case "tag":
+                    spec.Tag = ReadTag(file, value);
+                    break;
+                case "layer":
+                    spec.Layer = values.ReadLayer(value, "'layer'");
+                    break;
+                case "active":
+                    spec.Active = file.Bool(value, "'active'");
+                    break;
+                case "position":
+                    spec.Position = Vector(values, value, "'position'");
+                    break;
+                case "rotation":
+                    spec.Rotation = Vector(values, value, "'rotation'");
+                    break;
+                case "scale":
+                    spec.Scale = Vector(values, value, "'scale'");
+                    break;
+                case "components":
+                    if (Yaml.IsNull(value)) break;
+                    foreach (YamlNode entry in file.Sequence(value, "'components'")) spec.Components.Add(ReadComponent(file, entry, values));
+                    break;
+                case "children":
+                    if (Yaml.IsNull(value)) break;
+                    foreach (YamlNode entry in file.Sequence(value, "'children'")) spec.Children.Add(Read(file, entry, spec, anchor));
+                    break;
+                default:
+                    throw file.Error(keyNode, $"unknown object key '{key}' (known: {string.Join(", ", ObjectKeys)})");
+            }
+        }
+        return spec;
+    }
+
+    private static YamlNode? Find(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is YamlScalarNode { Value: var name } && name == key) return v;
+        }
+        return null;
+    }
+
+    private static Vector3 Vector(ValueReader values, YamlNode node, string what) =>
+        (Vector3)values.Read(node, typeof(Vector3), what).Create(new BuildContext(), null)!;
+
+    private string ReadTag(YamlFile file, YamlNode node)
+    {
+        string tag = file.String(node, "'tag'");
+        if (tag.Length == 0) return Tags.Untagged;
+        if (!_parse.Build.Tags.Contains(tag)) throw file.Error(node, $"unknown tag '{tag}' (tags: {string.Join(", ", _parse.Build.Tags)})");
+        return tag;
+    }
+
+    private ObjectSpec Instantiate(YamlFile file, YamlNode nameNode, ObjectSpec? parent)
+    {
+        string name = file.String(nameNode, "'prefab'");
+        if (!ContentPaths.TryResolve(_parse.ContentRoot, Path.Combine("prefabs", name + ".yaml"), out string full, out string problem))
+            throw file.Error(nameNode, $"prefab '{name}': {problem}");
+        if (_parse.PrefabChain.Contains(full)) throw file.Error(nameNode, $"prefab '{name}' contains itself");
+        if (!_parse.PrefabFiles.TryGetValue(full, out YamlFile? prefab))
+        {
+            if (!File.Exists(full)) throw file.Error(nameNode, $"prefab '{name}' not found (prefabs/{name}.yaml)");
+            prefab = YamlFile.Load(full);
+            _parse.PrefabFiles[full] = prefab;
+        }
+        if (prefab.Root is null || Yaml.IsNull(prefab.Root)) throw prefab.ErrorAtStart("the prefab file is empty; it holds one object entry");
+        _parse.PrefabChain.Add(full);
+        try
+        {
+            return Read(prefab, prefab.Root, parent, anchor: null, isPrefabRoot: true);
+        }
+        finally
+        {
+            _parse.PrefabChain.RemoveAt(_parse.PrefabChain.Count - 1);
+        }
+    }
+
+    private ComponentSpec ReadComponent(YamlFile file, YamlNode node, ValueReader values)
+    {
+        YamlMappingNode map = file.Mapping(node, "a component entry");
+        YamlNode typeNode = Find(map, "type") ?? throw file.Error(node, "a component entry needs a 'type'");
+        string typeName = file.String(typeNode, "'type'");
+        IReadOnlyList<Type> ambiguous = ComponentTypes.Ambiguous(typeName);
+        if (ambiguous.Count > 1)
+            throw file.Error(typeNode, $"class name '{typeName}' is ambiguous: {string.Join(", ", ambiguous.Select(t => t.FullName))}");
+        Type type = ComponentTypes.Find(typeName) ?? throw file.Error(typeNode, $"unknown class '{typeName}'");
+        if (type == typeof(Transform)) throw file.Error(typeNode, "every object has its Transform; set it with position, rotation and scale");
+
+        var spec = new ComponentSpec(type);
+        IReadOnlyDictionary<string, SceneMember> members = SceneMembers.Of(type);
+        var seen = new HashSet<SceneMember>();
+        foreach (var (keyNode, value) in map.Children)
+        {
+            string key = file.Key(keyNode);
+            if (key == "type") continue;
+            if (key == "enabled" && !members.ContainsKey("enabled"))
+            {
+                if (!typeof(Behaviour).IsAssignableFrom(type)) throw file.Error(keyNode, $"'enabled' applies to behaviours; {typeName} has no switch");
+                spec.Enabled = file.Bool(value, "'enabled'");
+                continue;
+            }
+            if (key == "fields" && !members.ContainsKey("fields"))
+            {
+                if (Yaml.IsNull(value)) continue;
+                foreach (var (fieldKey, fieldValue) in file.Mapping(value, "'fields'").Children)
+                    ReadField(file, typeName, members, seen, spec, fieldKey, fieldValue, values);
+                continue;
+            }
+            ReadField(file, typeName, members, seen, spec, keyNode, value, values);
+        }
+        return spec;
+    }
+
+    private static void ReadField(YamlFile file, string typeName, IReadOnlyDictionary<string, SceneMember> members, HashSet<SceneMember> seen,
+        ComponentSpec spec, YamlNode keyNode, YamlNode value, ValueReader values)
+    {
+        string key = file.Key(keyNode);
+        if (!members.TryGetValue(key, out SceneMember? member)) throw file.Error(keyNode, $"unknown field '{key}' on {typeName}");
+        if (!seen.Add(member)) throw file.Error(keyNode, $"field '{member.Name}' of {typeName} is set twice");
+        spec.Values.Add((member, values.Read(value, member.Type, $"field '{key}' of {typeName}")));
+    }
+}

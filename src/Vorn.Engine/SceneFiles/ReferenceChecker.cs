@@ -1,0 +1,54 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Checks every <c>!ref</c> of a scene once the whole tree is read: the path names an object of the
+/// tree, and the object has the component the field wants.
+/// </summary>
+internal static class ReferenceChecker
+{
+    public static void Check(SceneParse parse)
+    {
+        foreach (var (plan, file, node) in parse.References)
+        {
+            ObjectSpec? target = Resolve(parse.Roots, plan);
+            if (target is null)
+            {
+                string where = plan.Anchor is null ? "this scene" : $"prefab object '{plan.Anchor.Name}'";
+                throw file.Error(node, $"reference '{plan.Path}' names no object in {where}");
+            }
+            Type? component = plan.ComponentType ?? (typeof(Component).IsAssignableFrom(plan.Wanted) ? plan.Wanted : null);
+            if (component is not null && component != typeof(Transform) && typeof(Component).IsAssignableFrom(component)
+                && !target.Components.Any(c => component.IsAssignableFrom(c.Type)))
+            {
+                throw file.Error(node, $"reference '{plan.Path}': object '{target.PathName}' has no {ValueReader.TypeName(component)} component");
+            }
+            plan.Target = target;
+        }
+    }
+
+    private static ObjectSpec? Resolve(List<ObjectSpec> roots, ReferencePlan plan)
+    {
+        string path = plan.Path.Trim();
+        if (plan.Anchor is not null)
+        {
+            if (path is "" or "." or "/") return plan.Anchor;
+            return Walk(plan.Anchor.Children, Split(path), 0);
+        }
+        return Walk(roots, Split(path), 0);
+    }
+
+    private static string[] Split(string path) => path.Trim('/').Split('/');
+
+    /// <summary>The first object along the path; siblings of the same name are all tried.</summary>
+    private static ObjectSpec? Walk(List<ObjectSpec> candidates, string[] parts, int index)
+    {
+        foreach (ObjectSpec spec in candidates)
+        {
+            if (spec.Name != parts[index]) continue;
+            if (index == parts.Length - 1) return spec;
+            ObjectSpec? found = Walk(spec.Children, parts, index + 1);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Vorn.Engine;
+
+/// <summary>One object of a checked scene file, with its components and children.</summary>
+internal sealed class ObjectSpec
+{
+    public string Name = "";
+    public string Tag = Tags.Untagged;
+    public int Layer;
+    public bool Active = true;
+    public Vector3 Position;
+    public Vector3 Rotation;
+    public Vector3 Scale = Vector3.one;
+    public ObjectSpec? Parent;
+    public readonly List<ComponentSpec> Components = new();
+    public readonly List<ObjectSpec> Children = new();
+
+    public string PathName => Parent is null ? Name : Parent.PathName + "/" + Name;
+}
+
+/// <summary>One component entry: its class, switch, and the values to set.</summary>
+internal sealed class ComponentSpec
+{
+    public ComponentSpec(Type type) => Type = type;
+
+    public Type Type { get; }
+
+    public bool? Enabled;
+
+    public readonly List<(SceneMember Member, ValuePlan Plan)> Values = new();
+}

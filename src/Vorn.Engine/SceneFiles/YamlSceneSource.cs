@@ -1,0 +1,51 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Scene files under content/scenes (YAML). A name resolves to content/scenes/NAME.yaml, whether the
+/// build list has it or not (outside the list its build index is -1); a path to a .yaml file resolves
+/// to that file, relative to the current directory, and may lie outside content/.
+/// </summary>
+public sealed class YamlSceneSource : ISceneSource
+{
+    private readonly BuildSettings _build;
+    private readonly string _contentRoot;
+
+    public YamlSceneSource(BuildSettings build)
+        : this(build, build.ContentRoot)
+    {
+    }
+
+    public YamlSceneSource(BuildSettings build, string contentRoot)
+    {
+        _build = build;
+        _contentRoot = Path.GetFullPath(string.IsNullOrEmpty(contentRoot) ? "content" : contentRoot);
+    }
+
+    public string? Resolve(string nameOrPath)
+    {
+        if (string.IsNullOrWhiteSpace(nameOrPath)) return null;
+        if (IsPlainName(nameOrPath))
+        {
+            string file = Path.Combine(_contentRoot, "scenes", nameOrPath + ".yaml");
+            return _build.Scenes.Contains(nameOrPath) || File.Exists(file) ? file : null;
+        }
+        string direct = Path.GetFullPath(nameOrPath);
+        if (File.Exists(direct)) return direct;
+        if (!Path.IsPathRooted(nameOrPath))
+        {
+            foreach (string folder in new[] { "", "scenes" })
+            {
+                if (ContentPaths.TryResolve(_contentRoot, Path.Combine(folder, nameOrPath), out string inside, out _) && File.Exists(inside)) return inside;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Reads and checks the whole file; safe to call from any thread.</summary>
+    public ISceneBlueprint Parse(string path) => SceneFileReader.Read(Path.GetFullPath(path), _build, _contentRoot);
+
+    /// <summary>A scene or prefab name: no folders, no extension.</summary>
+    internal static bool IsPlainName(string name) =>
+        name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(new[] { '/', '\\' }) < 0
+        && !name.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase) && !name.EndsWith(".yml", StringComparison.OrdinalIgnoreCase);
+}

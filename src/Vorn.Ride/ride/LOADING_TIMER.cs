@@ -1,0 +1,9 @@
+using Vorn.Engine;
+
+namespace Vorn.Ride;
+
+/// <summary>Starts loading "NEW_VORN_MAJ" in the background as soon as it starts.</summary>
+public class LOADING_TIMER : Behaviour
+{
+    protected override void Start() => SceneManager.LoadSceneAsync("NEW_VORN_MAJ");
+}

@@ -1,0 +1,209 @@
+using Vorn.Engine;
+using Vorn.Tests;
+
+namespace Vorn.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly SceneFixture _f = new(frameDelta: 0.02f);
+
+    public LifecycleTests() => Recorder.Calls.Clear();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_component_runs_wake_enable_start_then_the_frame_hooks_in_order()
+    {
+        new GameObject("A").AddComponent<Recorder>();
+        _f.Step(2);
+        Assert.Equal(new[]
+        {
+            "A.Awake", "A.OnEnable",
+            "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate",
+            "A.FixedUpdate", "A.Update", "A.LateUpdate",
+        }, Recorder.Calls);
+    }
+
+    [Theory]
+    [InlineData("disable component", new[] { "A.OnDisable" }, new[] { "A.OnEnable" })]
+    [InlineData("deactivate object", new[] { "A.OnDisable" }, new[] { "A.OnEnable" })]
+    [InlineData("deactivate parent", new[] { "A.OnDisable" }, new[] { "A.OnEnable" })]
+    public void Switching_off_and_on_calls_disable_and_enable_without_another_wake_or_start(string how, string[] off, string[] on)
+    {
+        var parent = new GameObject("P");
+        var go = new GameObject("A");
+        go.transform.SetParent(parent.transform);
+        var r = go.AddComponent<Recorder>();
+        _f.Step();
+        Recorder.Calls.Clear();
+
+        Action<bool> set = how switch
+        {
+            "disable component" => v => r.enabled = v,
+            "deactivate object" => go.SetActive,
+            _ => parent.SetActive,
+        };
+        set(false);
+        Assert.Equal(off, Recorder.Calls);
+        _f.Step();
+        Assert.Equal(off, Recorder.Calls); // no frame hooks while off
+        Recorder.Calls.Clear();
+        set(true);
+        Assert.Equal(on, Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_object_that_starts_inactive_wakes_only_when_first_activated()
+    {
+        var go = new GameObject("A");
+        go.SetActive(false);
+        go.AddComponent<Recorder>();
+        _f.Step();
+        Assert.Empty(Recorder.Calls);
+        go.SetActive(true);
+        _f.Step();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_disabled_component_still_wakes_but_starts_only_once_enabled()
+    {
+        var go = new GameObject("A");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        r.enabled = false;
+        go.SetActive(true);
+        _f.Step();
+        Assert.Equal(new[] { "A.Awake" }, Recorder.Calls);
+        r.enabled = true;
+        _f.Step();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate" }, Recorder.Calls);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? spawned;
+
+        protected internal override void Update()
+        {
+            if (spawned is null) spawned = new GameObject("B", typeof(Recorder));
+        }
+    }
+
+    [Fact]
+    public void A_component_added_during_update_wakes_at_once_and_starts_before_its_next_update()
+    {
+        new GameObject("S").AddComponent<Spawner>();
+        _f.Step();
+        Assert.Equal(new[] { "B.Awake", "B.OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        _f.Step();
+        Assert.Equal(new[] { "B.Start", "B.FixedUpdate", "B.Update", "B.LateUpdate" }, Recorder.Calls);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_update_is_logged_with_component_and_object_and_the_frame_goes_on()
+    {
+        new GameObject("Bad").AddComponent<Thrower>();
+        new GameObject("A").AddComponent<Recorder>();
+        _f.Step();
+        string error = Assert.Single(_f.Errors);
+        Assert.StartsWith("InvalidOperationException: boom", error);
+        Assert.Contains("Thrower.Update on \"Bad\"", error);
+        Assert.Contains("A.Update", Recorder.Calls);
+    }
+
+    private sealed class Unset : Behaviour
+    {
+        public GameObject objectToShow = null!;
+
+        protected internal override void Update() => objectToShow.SetActive(true);
+    }
+
+    [Fact]
+    public void Reading_an_unset_object_field_logs_the_null_reference_error()
+    {
+        new GameObject("U").AddComponent<Unset>();
+        _f.Step();
+        Assert.StartsWith("NullReferenceException: Object reference not set to an instance of an object.", Assert.Single(_f.Errors));
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame_and_runs_hooks_children_included()
+    {
+        var parent = new GameObject("P", typeof(Recorder));
+        var child = new GameObject("C", typeof(Recorder));
+        child.transform.SetParent(parent.transform);
+        _f.Step();
+        Recorder.Calls.Clear();
+
+        EngineObject.Destroy(parent);
+        Assert.True(parent != null); // still there until the frame ends
+        _f.Step();
+        Assert.True(parent == null);
+        Assert.True(child == null);
+        Assert.Null(GameObject.Find("C"));
+        Assert.Contains("P.OnDestroy", Recorder.Calls);
+        Assert.Contains("C.OnDestroy", Recorder.Calls);
+        Assert.True(Recorder.Calls.IndexOf("P.OnDisable") < Recorder.Calls.IndexOf("P.OnDestroy"));
+    }
+
+    [Fact]
+    public void Delayed_destruction_follows_game_time()
+    {
+        _f.FrameDelta = 0.1f;
+        var go = new GameObject("D");
+        EngineObject.Destroy(go, 1f);
+        _f.Step(9);
+        Assert.True(go != null);
+        _f.Step(2);
+        Assert.True(go == null);
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_the_object()
+    {
+        var go = new GameObject("A");
+        var r = go.AddComponent<Recorder>();
+        EngineObject.Destroy(r);
+        _f.Step();
+        Assert.True(r == null);
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.True(go != null);
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_and_points_inner_references_at_the_copies()
+    {
+        var root = new GameObject("Template");
+        var child = new GameObject("Blade");
+        child.transform.SetParent(root.transform);
+        child.transform.localPosition = new Vector3(1, 2, 3);
+        var holder = root.AddComponent<Holder>();
+        holder.target = child;
+        holder.outside = _outside;
+        holder.speed = 7;
+
+        GameObject copy = EngineObject.Instantiate(root);
+        var copied = copy.GetComponent<Holder>()!;
+        Assert.Equal("Template(Clone)", copy.name);
+        Assert.Equal(7, copied.speed);
+        Assert.Same(copy.transform.Find("Blade")!.gameObject, copied.target);
+        Assert.Same(_outside, copied.outside);
+        Assert.Equal(new Vector3(1, 2, 3), copied.target!.transform.localPosition);
+    }
+
+    private readonly GameObject _outside = new("Outside");
+
+    private sealed class Holder : Behaviour
+    {
+        public GameObject? target;
+        public GameObject? outside;
+        public float speed;
+    }
+}

@@ -1,0 +1,90 @@
+using Vorn.Engine;
+using Vorn.Tests;
+
+namespace Vorn.Engine.Tests.Core;
+
+public sealed class SceneTests : IDisposable
+{
+    private static readonly BuildSettings Build = new() { Scenes = { "One", "Two" } };
+    private readonly CodeSceneSource _source = new();
+    private readonly SceneFixture _f;
+
+    public SceneTests()
+    {
+        _source.Add("One", s => new GameObject("InOne", s, dormant: true).AddCreatedComponent(new Counter()))
+               .Add("Two", s => _ = new GameObject("InTwo", s, dormant: true));
+        _f = new SceneFixture(build: Build, source: _source);
+        Counter.Loads = 0;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private sealed class Counter : Behaviour
+    {
+        public static int Loads;
+
+        protected internal override void Awake() => Loads++;
+    }
+
+    [Fact]
+    public void A_direct_load_switches_after_the_frame_once_and_class_wide_state_survives()
+    {
+        Assert.True(_f.Load("One"));
+        Assert.Equal(1, Counter.Loads);
+        SceneManager.LoadScene("One");
+        SceneManager.LoadScene("One");
+        Assert.NotNull(GameObject.Find("InOne")); // not before the frame ends
+        int switches = _f.Runtime.Scenes.SwitchCount;
+        _f.Step();
+        Assert.Equal(switches + 1, _f.Runtime.Scenes.SwitchCount);
+        Assert.Equal(2, Counter.Loads);
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Loading_by_build_index_and_keeping_marked_objects()
+    {
+        _f.Load("One");
+        var keeper = new GameObject("Keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        SceneManager.LoadScene(1);
+        _f.Step();
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.NotNull(GameObject.Find("Keeper"));
+        Assert.Null(GameObject.Find("InOne"));
+        Assert.NotNull(GameObject.Find("InTwo"));
+    }
+
+    [Theory]
+    [InlineData("Nowhere", "Scene 'Nowhere' couldn't be loaded because it has not been added to the build list (content/build.yaml).")]
+    [InlineData("7", "Scene with build index: 7 couldn't be loaded because it has not been added to the build list (content/build.yaml).")]
+    public void An_unknown_scene_logs_the_loader_error_and_changes_nothing(string target, string error)
+    {
+        _f.Load("One");
+        if (int.TryParse(target, out int index)) SceneManager.LoadScene(index);
+        else SceneManager.LoadScene(target);
+        _f.Step();
+        Assert.Equal(error, Assert.Single(_f.Errors));
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void An_async_load_reports_progress_and_switches_when_ready()
+    {
+        _f.Load("One");
+        _source.ParseDelay = TimeSpan.FromMilliseconds(150);
+        AsyncOperation op = SceneManager.LoadSceneAsync("Two")!;
+        var seen = new List<float>();
+        for (int i = 0; i < 200 && !op.isDone; i++)
+        {
+            _f.Step();
+            seen.Add(op.progress);
+            Thread.Sleep(5);
+        }
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(seen.OrderBy(p => p), seen); // never goes back
+        Assert.Contains(seen, p => p > 0 && p < 1);
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+    }
+}
