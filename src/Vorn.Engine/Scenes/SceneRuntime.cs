@@ -182,6 +182,7 @@ public sealed class SceneRuntime
         if (scene.settings.fixedTimestep is float step) Time.fixedDeltaTime = step;
         Time.State.SceneStartTime = Time.State.GameTime;
         SwitchCount++;
+        Log.Info(buildIndex >= 0 ? $"Loaded scene {scene.name} (build index {buildIndex})" : $"Loaded scene {scene.name}");
         foreach (IRuntimeModule m in _runtime.Modules) Guard.Run(m, "SceneLoaded", () => m.SceneLoaded(scene));
         foreach (GameObject root in scene.Roots.ToArray()) _runtime.Lifecycle.Awaken(root);
         foreach (GameObject root in _survivors.Roots.ToArray())

@@ -1,28 +1,31 @@
 using Vorn.Engine;
+using Vorn.Tests;
 
 namespace Vorn.Ride.Tests;
 
 /// <summary>
-/// A fresh headless runtime with a log capture and a build list of empty named scenes, stepped at a
-/// given frame delta.
+/// The shared scene fixture with a build list of empty named scenes, stepped at a given frame delta.
 /// </summary>
 internal sealed class RideWorld : IDisposable
 {
+    private readonly SceneFixture _fixture;
+
     public RideWorld(params string[] sceneNames)
     {
-        Runtime = new Runtime(new BuildSettings { Scenes = sceneNames.ToList() }, new EmptyScenes(sceneNames));
-        Log.AddSink(Sink);
+        var source = new CodeSceneSource();
+        foreach (string scene in sceneNames) source.Add(scene, _ => { });
+        _fixture = new SceneFixture(build: new BuildSettings { Scenes = sceneNames.ToList() }, source: source);
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _fixture.Runtime;
 
-    public MemoryLogSink Sink { get; } = new();
+    public MemoryLogSink Sink => _fixture.Captured;
 
-    public IEnumerable<string> Warnings => Sink.Messages(LogLevel.Warning);
+    public IEnumerable<string> Warnings => _fixture.Warnings;
 
-    public IEnumerable<string> Errors => Sink.Errors;
+    public IEnumerable<string> Errors => _fixture.Errors;
 
-    public IEnumerable<string> Infos => Sink.Messages(LogLevel.Info);
+    public IEnumerable<string> Infos => _fixture.Infos;
 
     public void Frames(int count, float delta = 1f / 60f)
     {
@@ -48,27 +51,5 @@ internal sealed class RideWorld : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(Sink);
-        Runtime.Dispose();
-    }
-
-    private sealed class EmptyScenes(string[] names) : ISceneSource
-    {
-        public string? Resolve(string nameOrPath) => names.Contains(nameOrPath) ? nameOrPath : null;
-
-        public ISceneBlueprint Parse(string path) => new Blueprint(path);
-    }
-
-    private sealed class Blueprint(string name) : ISceneBlueprint
-    {
-        public string Name => name;
-
-        public string Path => name;
-
-        public void Build(Scene scene)
-        {
-        }
-    }
+    public void Dispose() => _fixture.Dispose();
 }
