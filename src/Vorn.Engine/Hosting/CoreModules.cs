@@ -7,6 +7,7 @@ public static class CoreModules
     {
         _ = runtime;
         _ = options;
-        yield break;
+        yield return GuiModule.Headless(runtime, options);
+        yield return new AudioModule();
     }
 }

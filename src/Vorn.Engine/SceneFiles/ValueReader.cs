@@ -46,7 +46,7 @@ internal sealed partial class ValueReader
         throw _file.Error(node, $"{what} has a type ({TypeName(type)}) that scene files cannot set");
     }
 
-    private SceneValueContext Context(string what) => new(_file, _parse.Build, _parse.ContentRoot, what);
+    private SceneValueContext Context(string what) => new(this, _file, _parse.Build, _parse.ContentRoot, what);
 
     private SceneFileException Expected(YamlNode node, string what, Type type) =>
         _file.Error(node, $"{what} expects {Expectation(type)}, got {Yaml.Describe(node)}");
@@ -111,7 +111,7 @@ internal sealed partial class ValueReader
         }
     }
 
-    private int ReadLayerMask(YamlSequenceNode list, string what)
+    public int ReadLayerMask(YamlSequenceNode list, string what)
     {
         int mask = 0;
         foreach (YamlNode item in list) mask |= 1 << ReadLayer(item, what);
