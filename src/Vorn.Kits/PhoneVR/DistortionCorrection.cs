@@ -14,8 +14,9 @@ public enum DistortionCorrectionMethod
 
 /// <summary>
 /// The phone VR SDK's single instance, as far as its lens distortion correction goes. It creates itself
-/// on first use (in any scene, with or without a headset rig) and lives across scene switches; the
-/// headset's stereo view reads <see cref="distortionCorrection"/> when it draws.
+/// on first use (in any scene, with or without a headset rig) and lives across scene switches. Its
+/// setting is the headset display's lens correction: it starts from the display's current one, and
+/// setting it changes what the stereo view draws from the next frame on.
 /// </summary>
 public sealed class DistortionCorrection : Behaviour
 {
@@ -23,7 +24,11 @@ public sealed class DistortionCorrection : Behaviour
 
     private static DistortionCorrection? s_instance;
 
-    public DistortionCorrectionMethod distortionCorrection = DistortionCorrectionMethod.Native;
+    public DistortionCorrectionMethod distortionCorrection
+    {
+        get => (DistortionCorrectionMethod)HeadsetDisplay.lensCorrection;
+        set => HeadsetDisplay.lensCorrection = value == DistortionCorrectionMethod.Native ? LensCorrection.Native : LensCorrection.None;
+    }
 
     /// <summary>The single instance: an existing one, or a new one on an object of its own.</summary>
     public static DistortionCorrection SDK
@@ -42,9 +47,6 @@ public sealed class DistortionCorrection : Behaviour
 
     /// <summary>The instance if one exists, without creating it.</summary>
     public static DistortionCorrection? Existing => s_instance != null ? s_instance : null;
-
-    /// <summary>The method in force: the instance's, or native correction when none was made.</summary>
-    public static DistortionCorrectionMethod Current => s_instance != null ? s_instance!.distortionCorrection : DistortionCorrectionMethod.Native;
 
     protected override void OnDestroy()
     {
