@@ -5,9 +5,9 @@ public static class CoreModules
 {
     public static IEnumerable<IRuntimeModule> Create(Runtime runtime, HostOptions options)
     {
-        _ = runtime;
-        _ = options;
+        yield return new SettingsModule(options);
         yield return GuiModule.Headless(runtime, options);
         yield return new AudioModule();
+        yield return new PhysicsModule();
     }
 }

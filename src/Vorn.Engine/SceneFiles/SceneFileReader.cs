@@ -7,6 +7,19 @@ internal static class SceneFileReader
 {
     public static SceneBlueprint Read(string fullPath, BuildSettings build, string contentRoot)
     {
+        try
+        {
+            return ReadChecked(fullPath, build, contentRoot);
+        }
+        catch (Exception ex) when (ex is not SceneFileException)
+        {
+            // A fault of ours or of a registered reader: still one error naming the file, never a crash.
+            throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, $"could not be read: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private static SceneBlueprint ReadChecked(string fullPath, BuildSettings build, string contentRoot)
+    {
         if (!File.Exists(fullPath)) throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, "scene file not found");
         YamlFile file = YamlFile.Load(fullPath);
         if (file.Root is null || Yaml.IsNull(file.Root)) throw file.ErrorAtStart("the scene file is empty; a scene lists its 'objects'");
