@@ -4,7 +4,8 @@ namespace Vorn.Ride;
 
 /// <summary>
 /// See-through ray: everything rendered along the object's forward axis (100 units, every layer but
-/// ignore-raycast) turns see-through for good.
+/// ignore-raycast) turns see-through for good. Without the see-through shader the material keeps its
+/// own and only loses opacity.
 /// </summary>
 public class ignore_raycast_tovi : Behaviour
 {
@@ -20,7 +21,8 @@ public class ignore_raycast_tovi : Behaviour
             if (renderer == null) continue;
             Material? material = renderer!.material;
             if (material == null) continue;
-            material.shader = Shader.Find(SeeThroughShader);
+            Shader? seeThrough = Shader.Find(SeeThroughShader);
+            if (seeThrough != null) material.shader = seeThrough;
             Color c = material.color;
             material.color = new Color(c.r, c.g, c.b, 0.3f);
         }
