@@ -38,7 +38,8 @@ public class FadeTests
     public void Fade_in_hides_the_object_in_its_first_frame_then_fades_it_in(int fadeSpeed, float seconds)
     {
         using var world = new EffectsWorld();
-        MeshRenderer sign = Props.Quad("Sign");
+        Material original = Props.NewMaterial();
+        MeshRenderer sign = Props.Quad("Sign", original);
         var fade = sign.gameObject.AddComponent<fade_out_tovi>();
         fade.fadeSpeed = fadeSpeed;
         const float dt = 0.01f;
@@ -47,8 +48,9 @@ public class FadeTests
         world.Run(seconds, dt);
         Assert.True(fade.done);
         Assert.InRange(Paint(sign).color.a, 1f, 1f + 2 * dt);
-        // Its own instance: the shared material keeps its colour.
-        Assert.Equal(1f, sign.sharedMaterial!.color.a);
+        // Its own instance: the material it was given keeps its colour.
+        Assert.NotSame(original, sign.material);
+        Assert.Equal(1f, original.color.a);
     }
 
     [Fact]
