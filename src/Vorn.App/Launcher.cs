@@ -15,8 +15,11 @@ internal static class Launcher
         {
             Content? content = Content.Open(options);
             if (content is null) return 1;
+            if (!InputScriptPlayer.TryLoad(options.InputFile, out InputScriptPlayer? input)) return 2;
+            options.PrefsFile ??= PlayerPrefs.DefaultPath();
             using IHostDevice device = Devices.Create(options);
             using var host = new GameHost(options, device, content.Build, content.Scenes);
+            if (input is not null) host.Runtime.AddModule(input);
             Extras.Attach(host, options);
             return host.Run();
         }

@@ -25,6 +25,26 @@ public sealed class InputScriptPlayer : IRuntimeModule
     /// <exception cref="InputScriptException">The file cannot be read or has errors.</exception>
     public static InputScriptPlayer Load(string path) => new(InputScript.Parse(path));
 
+    /// <summary>
+    /// For hosts: loads the script of --input, if any. False, with the errors on the log, when the file
+    /// cannot be used; <paramref name="player"/> is null when there is no script.
+    /// </summary>
+    public static bool TryLoad(string? path, out InputScriptPlayer? player)
+    {
+        player = null;
+        if (path == null) return true;
+        try
+        {
+            player = Load(path);
+            return true;
+        }
+        catch (InputScriptException ex)
+        {
+            foreach (string error in ex.Errors) Log.Error(error);
+            return false;
+        }
+    }
+
     public InputScript Script { get; }
 
     /// <summary>Runs before every other module, so input is in place when they look.</summary>

@@ -7,9 +7,16 @@ internal static class SceneFileReader
 {
     public static SceneBlueprint Read(string fullPath, BuildSettings build, string contentRoot)
     {
+        if (!File.Exists(fullPath)) throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, "scene file not found");
+        return Read(fullPath, () => YamlFile.Load(fullPath), build, contentRoot);
+    }
+
+    /// <param name="fullPath">The scene's path: its name by default, and where errors point.</param>
+    public static SceneBlueprint Read(string fullPath, Func<YamlFile> load, BuildSettings build, string contentRoot)
+    {
         try
         {
-            return ReadChecked(fullPath, build, contentRoot);
+            return ReadChecked(fullPath, load, build, contentRoot);
         }
         catch (Exception ex) when (ex is not SceneFileException)
         {
@@ -18,10 +25,9 @@ internal static class SceneFileReader
         }
     }
 
-    private static SceneBlueprint ReadChecked(string fullPath, BuildSettings build, string contentRoot)
+    private static SceneBlueprint ReadChecked(string fullPath, Func<YamlFile> load, BuildSettings build, string contentRoot)
     {
-        if (!File.Exists(fullPath)) throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, "scene file not found");
-        YamlFile file = YamlFile.Load(fullPath);
+        YamlFile file = load();
         if (file.Root is null || Yaml.IsNull(file.Root)) throw file.ErrorAtStart("the scene file is empty; a scene lists its 'objects'");
         var parse = new SceneParse(build, contentRoot);
         var objects = new ObjectEntryReader(parse);

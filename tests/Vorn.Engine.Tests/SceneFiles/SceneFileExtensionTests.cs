@@ -74,6 +74,17 @@ public sealed class SceneFileExtensionTests
         Assert.All(results, r => Assert.Equal("Many", r.Name));
     }
 
+    [Fact]
+    public void Scene_text_without_a_file_is_checked_the_same_way()
+    {
+        using var content = new SceneFileTestContent();
+        var source = new YamlSceneSource(content.LoadBuild());
+
+        Assert.Equal("Inline", source.ParseText("objects:\n  - name: A\n", "Inline").Name);
+        var ex = Assert.Throws<SceneFileException>(() => source.ParseText("objects:\n  - name: A\n    colour: red\n", "Inline"));
+        Assert.StartsWith("Inline.yaml:3:5: unknown object key 'colour'", ex.Message);
+    }
+
     [Theory]
     [InlineData("text/a.txt", null)]
     [InlineData("text/./sub/../a.txt", null)]
