@@ -8,6 +8,7 @@ public static class CoreModules
         yield return new SettingsModule(options);
         yield return GuiModule.Headless(runtime, options);
         yield return new AudioModule();
+        yield return new AnimationModule();
         yield return new PhysicsModule();
     }
 }

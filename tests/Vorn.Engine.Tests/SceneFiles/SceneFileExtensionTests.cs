@@ -11,6 +11,7 @@ public sealed class SfGaugeHolder : Behaviour
 {
     public SfGauge? gauge;
     public SfGauge? tagged;
+    public SfGauge? half;
     public int layers;
 }
 
@@ -18,7 +19,7 @@ public sealed class SceneFileExtensionTests
 {
     static SceneFileExtensionTests()
     {
-        SceneValueConverter.Register(typeof(SfGauge), (node, _, ctx) =>
+        SceneValueConverter.Register(typeof(SfGauge), (node, _, ctx) => !node.Tag.IsEmpty && node.Tag.Value == "!half" ? new SfGauge(5) :
             new SfGauge((int)ctx.Read(node, typeof(int))! is var n and >= 0 and <= 10 ? n : throw ctx.Expected(node, "a level from 0 to 10")));
         SceneValueConverter.RegisterTag("!gauge", (text, _, ctx) => new SfGauge(text == "full" ? 10 : 0));
     }
@@ -29,13 +30,13 @@ public sealed class SceneFileExtensionTests
     public void Registered_readers_and_tags_read_their_own_types()
     {
         using var content = new SceneFileTestContent();
-        string path = content.Write("scenes/Ext.yaml", Scene + "        gauge: 7\n        tagged: !gauge full\n        layers: [Ground, 2]\n");
+        string path = content.Write("scenes/Ext.yaml", Scene + "        gauge: 7\n        tagged: !gauge full\n        half: !half x\n        layers: [Ground, 2]\n");
         var (runtime, log) = content.Start();
         using (runtime)
         {
             Assert.True(runtime.Scenes.LoadNow(path), string.Join("\n", log.Errors));
             var holder = GameObject.Find("A")!.GetComponent<SfGaugeHolder>()!;
-            Assert.Equal((7, 10), (holder.gauge!.Level, holder.tagged!.Level));
+            Assert.Equal((7, 10, 5), (holder.gauge!.Level, holder.tagged!.Level, holder.half!.Level));
             Assert.Equal((1 << 8) | (1 << 2), holder.layers);
         }
     }
