@@ -15,6 +15,7 @@ public sealed class RenderPipeline : IRuntimeModule
     {
         Device = device;
         RenderDevices.Current = device;
+        RenderingSceneSupport.Register();
         RenderTexturePool.Reset();
         Graphics.ResetState();
         ShaderLibrary.ForgetCompiled();
