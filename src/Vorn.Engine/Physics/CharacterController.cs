@@ -19,6 +19,7 @@ public sealed class CharacterController : Collider
     public bool detectCollisions = true;
 
     private readonly List<ControllerColliderHit> _hits = new();
+    private float _groundHeight = float.NegativeInfinity;
 
     /// <summary>Whether the last move touched something below.</summary>
     public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
@@ -46,8 +47,9 @@ public sealed class CharacterController : Collider
         module.SyncForQuery();
         Vector3 start = transform.position;
         _hits.Clear();
-        var mover = new CharacterMotion(this, module, _hits);
+        var mover = new CharacterMotion(this, module, _hits) { GroundHeight = _groundHeight };
         Vector3 end = mover.Move(start, motion, isGrounded, out CollisionFlags flags);
+        _groundHeight = mover.GroundHeight;
         collisionFlags = flags;
         transform.position = end;
         float dt = Time.deltaTime;

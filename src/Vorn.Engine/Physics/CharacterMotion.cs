@@ -13,6 +13,7 @@ internal sealed class CharacterMotion
 {
     private const int Iterations = 4;
     private const float Epsilon = 1e-5f;
+    private const float CapFacing = 0.3f;
 
     private readonly CharacterController _controller;
     private readonly PhysicsModule _module;
@@ -25,7 +26,10 @@ internal sealed class CharacterMotion
     private readonly float _minGroundY;
     private Vector3 _moveDirection;
     private float _travelled;
-    private Vector3 _groundNormal;
+    private bool _unsupported;
+
+    /// <summary>Height of the last walkable face stood on, kept by the controller between moves.</summary>
+    public float GroundHeight = float.NegativeInfinity;
 
     public CharacterMotion(CharacterController controller, PhysicsModule module, List<ControllerColliderHit> hits)
     {
@@ -54,12 +58,14 @@ internal sealed class CharacterMotion
         var horizontal = new Vector3(motion.x, 0f, motion.z);
         bool stepping = wasGrounded && _controller.stepOffset > 0f && horizontal.sqrMagnitude > Epsilon * Epsilon;
         int mark = _hits.Count;
+        float groundBefore = GroundHeight;
         Vector3 end = Run(start, motion, horizontal, stepping, out flags);
-        if (stepping && _groundNormal != Vector3.zero && _groundNormal.y < _minGroundY)
+        if (stepping && _unsupported)
         {
-            // Stepped up onto something too steep to stand on: walk without stepping instead.
+            // Stepped up onto something too steep or too high to stand on: walk without stepping instead.
             _hits.RemoveRange(mark, _hits.Count - mark);
             _travelled = 0f;
+            GroundHeight = groundBefore;
             end = Run(start, motion, horizontal, stepping: false, out flags);
         }
         return end - _offset;
@@ -68,7 +74,7 @@ internal sealed class CharacterMotion
     private Vector3 Run(Vector3 c, Vector3 motion, Vector3 horizontal, bool stepping, out CollisionFlags flags)
     {
         flags = CollisionFlags.None;
-        _groundNormal = Vector3.zero;
+        _unsupported = false;
         float climbed = 0f;
         if (motion.y > 0f) c = Slide(c, new Vector3(0f, motion.y, 0f), Pass.Up, ref flags);
         if (stepping)
@@ -108,14 +114,30 @@ internal sealed class CharacterMotion
             float travel = Math.Clamp(lambda - _skin, 0f, distance);
             c += dir * travel;
             _travelled += travel;
-            CollisionFlags side = Classify(c, point);
+            CollisionFlags side = Classify(c, point, normal);
             if (pass != Pass.Step) flags |= side;
-            if (side == CollisionFlags.Below) _groundNormal = normal;
             _hits.Add(new ControllerColliderHit(_controller, entry!.Collider, point, normal, _moveDirection, _travelled));
             if (pass == Pass.Step) break; // rising for a step only goes as high as there is room
             remaining = dir * (distance - travel);
-            bool walkable = normal.y >= _minGroundY;
-            if (pass == Pass.Down && walkable) break;
+            Vector3 surface = SurfaceNormal(entry, point, c, normal);
+            if (pass == Pass.Down)
+            {
+                _unsupported = true;
+                if (side == CollisionFlags.Below && normal.y >= _minGroundY)
+                {
+                    GroundHeight = point.y;
+                    _unsupported = false;
+                    break;
+                }
+                // Resting on an edge: only one no higher than a step above the last ground stood on.
+                if (side == CollisionFlags.Below && surface.y >= _minGroundY && point.y - GroundHeight <= _controller.stepOffset + 0.01f)
+                {
+                    _unsupported = false;
+                    break;
+                }
+            }
+            // Only a face gentle enough is walked up; the edge of a step is climbed by stepping or not at all.
+            bool walkable = normal.y >= _minGroundY && Vector3.Dot(surface, normal) > 0.99f;
             if (pass != Pass.Down && !walkable && normal.y > 0f)
             {
                 // Too steep to climb: behave as a wall.
@@ -128,12 +150,25 @@ internal sealed class CharacterMotion
         return c;
     }
 
-    private CollisionFlags Classify(Vector3 c, Vector3 point)
+    /// <summary>Below and above are the end caps, and only where the surface faces them; the rest is the sides.</summary>
+    private CollisionFlags Classify(Vector3 c, Vector3 point, Vector3 normal)
     {
         float dy = point.y - c.y;
-        if (dy < -_half + Epsilon) return CollisionFlags.Below;
-        if (dy > _half - Epsilon) return CollisionFlags.Above;
+        if (dy < -_half + Epsilon && normal.y > CapFacing) return CollisionFlags.Below;
+        if (dy > _half - Epsilon && normal.y < -CapFacing) return CollisionFlags.Above;
         return CollisionFlags.Sides;
+    }
+
+    /// <summary>
+    /// The normal of the face under a contact: an edge touched by the capsule's cap gives a slanted contact
+    /// normal, so look straight down just beyond the contact, away from the capsule's axis.
+    /// </summary>
+    private static Vector3 SurfaceNormal(ShapeEntry entry, Vector3 point, Vector3 c, Vector3 contactNormal)
+    {
+        var away = new Vector3(point.x - c.x, 0f, point.z - c.z);
+        if (away.sqrMagnitude < 1e-8f) return contactNormal;
+        Vector3 origin = point + away.normalized * 0.01f + Vector3.up * 0.05f;
+        return entry.Collider.Raycast(new Ray(origin, Vector3.down), out RaycastHit hit, 0.1f) ? hit.normal : contactNormal;
     }
 
     private bool Sweep(Vector3 c, Vector3 dir, float reach, out ShapeEntry? entry, out Vector3 point, out Vector3 normal, out float lambda)

@@ -39,6 +39,7 @@ internal sealed class PhysicsBody
     /// <summary>Values of the owning rigid body the library body was last set up with.</summary>
     public float AppliedMass = float.NaN;
     public bool AppliedKinematic;
+    public bool AppliedGravity = true;
     public RigidbodyConstraints AppliedConstraints = (RigidbodyConstraints)(-1);
 
     /// <summary>Neither a rigid body nor a controller: never moves by itself.</summary>

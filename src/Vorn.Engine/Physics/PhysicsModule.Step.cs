@@ -14,9 +14,8 @@ public sealed partial class PhysicsModule
     {
         if (dt <= 0f) return;
         StepCount++;
-        World.Gravity = Physics.gravity.ToJ();
         SyncAll();
-        ApplyDrag(dt);
+        Accelerate(dt);
         World.Step(dt, false);
         WriteBack();
         Contacts.DetectTriggers();
@@ -95,9 +94,13 @@ public sealed partial class PhysicsModule
             j.AllowedMotion = ToAxes(owner.constraints);
             j.SetActivationState(true);
         }
-        if (j.AffectedByGravity != owner.useGravity)
+        if (j.AffectedByGravity)
         {
-            j.AffectedByGravity = owner.useGravity;
+            j.AffectedByGravity = false; // gravity is applied with the other forces
+        }
+        if (owner.useGravity != body.AppliedGravity)
+        {
+            body.AppliedGravity = owner.useGravity;
             j.SetActivationState(true);
         }
     }
@@ -114,14 +117,33 @@ public sealed partial class PhysicsModule
         return axes;
     }
 
-    private void ApplyDrag(float dt)
+    /// <summary>
+    /// Gravity, forces and drag change velocities here, before the solver runs, so that they show in
+    /// the step they were given for (the library would apply them one step late).
+    /// </summary>
+    private void Accelerate(float dt)
     {
+        JVector gravity = Physics.gravity.ToJ();
         foreach (PhysicsBody body in _bodies)
         {
-            if (!body.IsDynamic || !body.J.IsActive) continue;
+            if (!body.IsDynamic) continue;
             Rigidbody owner = body.Owner!;
-            if (owner.drag > 0f) body.J.Velocity *= Math.Clamp(1f - owner.drag * dt, 0f, 1f);
-            if (owner.angularDrag > 0f) body.J.AngularVelocity *= Math.Clamp(1f - owner.angularDrag * dt, 0f, 1f);
+            RigidBody j = body.J;
+            bool pushed = owner.PendingForce != Vector3.zero || owner.PendingTorque != Vector3.zero;
+            if (pushed) j.SetActivationState(true);
+            if (j.IsActive)
+            {
+                JVector v = j.Velocity;
+                if (owner.useGravity) v += gravity * dt;
+                v += owner.PendingForce.ToJ() * (dt / MathF.Max(owner.mass, MinMass));
+                JVector w = j.AngularVelocity + JVector.Transform(owner.PendingTorque.ToJ() * dt, j.Data.InverseInertiaWorld);
+                if (owner.drag > 0f) v *= Math.Clamp(1f - owner.drag * dt, 0f, 1f);
+                if (owner.angularDrag > 0f) w *= Math.Clamp(1f - owner.angularDrag * dt, 0f, 1f);
+                j.Velocity = v;
+                j.AngularVelocity = w;
+            }
+            owner.PendingForce = Vector3.zero;
+            owner.PendingTorque = Vector3.zero;
         }
     }
 

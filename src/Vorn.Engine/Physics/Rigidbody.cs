@@ -87,10 +87,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                b.J.AddForce(force.ToJ(), true);
+                PendingForce += force;
                 break;
             case ForceMode.Acceleration:
-                b.J.AddForce((force * m).ToJ(), true);
+                PendingForce += force * m;
                 break;
             case ForceMode.Impulse:
                 b.SetVelocity(b.J.Velocity + (force / m).ToJ());
@@ -111,9 +111,8 @@ public sealed class Rigidbody : Component
         if (mode is ForceMode.Force or ForceMode.Acceleration)
         {
             Vector3 f = mode == ForceMode.Acceleration ? force * MathF.Max(mass, PhysicsModule.MinMass) : force;
-            JVector jf = f.ToJ();
-            JVector at = worldPosition.ToJ();
-            b.J.AddForce(jf, at, true);
+            PendingForce += f;
+            PendingTorque += Vector3.Cross(worldPosition - position, f);
             return;
         }
         AddForce(force, mode);
@@ -127,11 +126,10 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force:
             case ForceMode.Acceleration:
-                b.J.Torque += torque.ToJ();
-                b.J.SetActivationState(true);
+                PendingTorque += torque;
                 break;
             default:
-                JVector change = JVector.Transform(torque.ToJ(), b.J.InverseInertia.ToMatrix());
+                JVector change = JVector.Transform(torque.ToJ(), b.J.Data.InverseInertiaWorld);
                 b.SetAngularVelocity(b.J.AngularVelocity + change);
                 break;
         }
@@ -144,6 +142,10 @@ public sealed class Rigidbody : Component
     protected internal override void OnDisable() => Body?.Module.RemoveBody(this);
 
     protected internal override void OnDestroy() => Body?.Module.RemoveBody(this);
+
+    /// <summary>Forces and torques given since the last step, applied at the next one.</summary>
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
 
     internal Vector3 PendingVelocity => _velocity;
 
