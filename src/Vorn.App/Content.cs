@@ -7,8 +7,21 @@ internal sealed record Content(BuildSettings Build, ISceneSource Scenes)
 {
     public static Content? Open(HostOptions options)
     {
-        Log.Error("Scene files cannot be read yet.");
-        _ = options;
-        return null;
+        string? root = ContentPaths.Locate(options.ContentRoot);
+        if (root is null)
+        {
+            Log.Error("No content folder found: run from the repository, or give --content DIR (or VORN_CONTENT).");
+            return null;
+        }
+        try
+        {
+            BuildSettings build = BuildSettingsFile.Load(root);
+            return new Content(build, new YamlSceneSource(build, root));
+        }
+        catch (SceneFileException ex)
+        {
+            Log.Error(ex.Message);
+            return null;
+        }
     }
 }

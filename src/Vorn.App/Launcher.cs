@@ -7,16 +7,30 @@ internal static class Launcher
 {
     public static int Run(HostOptions options)
     {
-        Log.AddSink(new ConsoleLogSink());
-        using FileLogSink? file = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+        var console = new ConsoleLogSink();
+        FileLogSink? file = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+        Log.AddSink(console);
         if (file is not null) Log.AddSink(file);
-
-        Content? content = Content.Open(options);
-        if (content is null) return 1;
-
-        using IHostDevice device = Devices.Create(options);
-        using var host = new GameHost(options, device, content.Build, content.Scenes);
-        Extras.Attach(host, options);
-        return host.Run();
+        try
+        {
+            Content? content = Content.Open(options);
+            if (content is null) return 1;
+            if (!InputScriptPlayer.TryLoad(options.InputFile, out InputScriptPlayer? input)) return 2;
+            options.PrefsFile ??= PlayerPrefs.DefaultPath();
+            using IHostDevice device = Devices.Create(options);
+            using var host = new GameHost(options, device, content.Build, content.Scenes);
+            if (input is not null) host.Runtime.AddModule(input);
+            Extras.Attach(host, options);
+            return host.Run();
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
     }
 }

@@ -24,6 +24,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneRuntime(this, sceneSource);
         Time.State = new TimeState();
         Input.Reset();
+        EngineSettings.Reset();
         Current = this;
     }
 

@@ -336,8 +336,12 @@ public sealed partial class Transform : Component
         _worldDirty = false;
     }
 
+    /// <summary>Grows with every change of any transform; lets the physics world skip re-reading unchanged poses.</summary>
+    internal static int ChangeStamp;
+
     private void Invalidate()
     {
+        ChangeStamp++;
         hasChanged = true;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();

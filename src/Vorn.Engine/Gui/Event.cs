@@ -40,8 +40,8 @@ public sealed class Event
     /// <summary>Mouse button of a mouse event: 0 left, 1 right, 2 middle.</summary>
     public int button { get; set; }
 
-    /// <summary>Engine key code number of a key event (letters are their lower-case ASCII codes).</summary>
-    public int keyCode { get; set; }
+    /// <summary>The key of a key event; its name (keyCode.ToString()) is what key displays show.</summary>
+    public KeyCode keyCode { get; set; }
 
     /// <summary>The character typed by a key down event, or '\0'.</summary>
     public char character { get; set; }
@@ -60,9 +60,6 @@ public sealed class Event
 
     public bool alt => (modifiers & EventModifiers.Alt) != 0;
 
-    /// <summary>The key's name, as key displays show it ("A", "Space", "UpArrow"…).</summary>
-    public string keyName => KeyNames.Of(keyCode);
-
     /// <summary>Marks the event as consumed; later controls see it as <see cref="EventType.Used"/>.</summary>
     public void Use()
     {
@@ -76,12 +73,12 @@ public sealed class Event
     public static Event MouseUp(Vector2 position, int button = 0) =>
         new(EventType.MouseUp) { mousePosition = position, button = button, clickCount = 1 };
 
-    public static Event KeyDown(int keyCode, char character = '\0') =>
+    public static Event KeyDown(KeyCode keyCode, char character = '\0') =>
         new(EventType.KeyDown) { keyCode = keyCode, character = character };
 
-    public static Event KeyUp(int keyCode) => new(EventType.KeyUp) { keyCode = keyCode };
+    public static Event KeyUp(KeyCode keyCode) => new(EventType.KeyUp) { keyCode = keyCode };
 
-    public override string ToString() => isKey ? $"{type} {keyName}" : $"{type} {mousePosition}";
+    public override string ToString() => isKey ? $"{type} {keyCode}" : $"{type} {mousePosition}";
 }
 
 [Flags]

@@ -17,8 +17,8 @@ public sealed class GUISkin
 
     public GUIStyle window { get; set; } = DefaultSkin.Window();
 
-    /// <summary>Font of every style that names none (a file under content/fonts, without extension).</summary>
-    public string? font { get; set; }
+    /// <summary>Font of every style that names none.</summary>
+    public Font? font { get; set; }
 
     /// <summary>Finds a style of this skin by name ("box", "label", "button"…); null if there is none.</summary>
     public GUIStyle? FindStyle(string styleName) => styleName.ToLowerInvariant() switch

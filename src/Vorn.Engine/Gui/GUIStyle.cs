@@ -89,8 +89,8 @@ public sealed class GUIStyle
 
     public bool stretchHeight { get; set; }
 
-    /// <summary>Font name (a file under content/fonts, without extension); null: the default font.</summary>
-    public string? font { get; set; }
+    /// <summary>Font of the text; null: the skin's font, else the built-in one.</summary>
+    public Font? font { get; set; }
 
     /// <summary>Font size in GUI pixels (0: <see cref="DefaultFontSize"/>).</summary>
     public int fontSize { get; set; }

@@ -72,9 +72,8 @@ internal static class GuiControls
 
     private static string Edit(string text, Event e, bool multiline)
     {
-        const int backspace = 8, enter = 13;
-        if (e.keyCode == backspace) return text.Length > 0 ? text[..^1] : text;
-        if (e.keyCode == enter || e.character == '\n') return multiline ? text + "\n" : text;
+        if (e.keyCode == KeyCode.Backspace) return text.Length > 0 ? text[..^1] : text;
+        if (e.keyCode is KeyCode.Return or KeyCode.KeypadEnter || e.character == '\n') return multiline ? text + "\n" : text;
         if (e.character >= ' ') return text + e.character;
         return text;
     }

@@ -14,14 +14,17 @@ public sealed class GuiModule : IRuntimeModule
     {
         _runtime = runtime;
         Painter = painter;
-        Input = input ?? new NoGuiInput();
+        Input = input ?? new InputGuiEvents();
         _context = new GuiContext(new PainterSlot(this));
         GuiContext.Current = _context;
     }
 
     /// <summary>The headless module: records what the GUI draws on a screen of the options' size.</summary>
-    public static GuiModule Headless(Runtime runtime, HostOptions options) =>
-        new(runtime, new RecordingGuiPainter(options.Width, options.Height));
+    public static GuiModule Headless(Runtime runtime, HostOptions options)
+    {
+        _ = options;
+        return new GuiModule(runtime, new RecordingGuiPainter());
+    }
 
     public int Order => 1000;
 
@@ -87,8 +90,8 @@ public sealed class GuiModule : IRuntimeModule
 
         public void EndRepaint() => module.Painter.EndRepaint();
 
-        public float MeasureWidth(string line, int fontSize, FontStyle style, string? font) => module.Painter.MeasureWidth(line, fontSize, style, font);
+        public float MeasureWidth(string line, int fontSize, FontStyle style, Font? font) => module.Painter.MeasureWidth(line, fontSize, style, font);
 
-        public float LineHeight(int fontSize, string? font) => module.Painter.LineHeight(fontSize, font);
+        public float LineHeight(int fontSize, Font? font) => module.Painter.LineHeight(fontSize, font);
     }
 }

@@ -3,9 +3,9 @@ namespace Vorn.Engine;
 /// <summary>Measures text for layout and wrapping.</summary>
 public interface IGuiTextMetrics
 {
-    float MeasureWidth(string line, int fontSize, FontStyle style, string? font);
+    float MeasureWidth(string line, int fontSize, FontStyle style, Font? font);
 
-    float LineHeight(int fontSize, string? font);
+    float LineHeight(int fontSize, Font? font);
 }
 
 /// <summary>
@@ -16,7 +16,7 @@ public sealed class FixedWidthTextMetrics : IGuiTextMetrics
 {
     public static readonly FixedWidthTextMetrics Instance = new();
 
-    public float MeasureWidth(string line, int fontSize, FontStyle style, string? font) => line.Length * fontSize * 0.5f;
+    public float MeasureWidth(string line, int fontSize, FontStyle style, Font? font) => line.Length * fontSize * 0.5f;
 
-    public float LineHeight(int fontSize, string? font) => fontSize * 1.25f;
+    public float LineHeight(int fontSize, Font? font) => fontSize * 1.25f;
 }

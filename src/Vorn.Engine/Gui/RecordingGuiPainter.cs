@@ -8,15 +8,27 @@ public sealed class RecordingGuiPainter : IGuiPainter
 {
     private List<GuiDrawCall> _drawing = new();
 
-    public RecordingGuiPainter(int screenWidth = 1280, int screenHeight = 720)
+    private int? _width;
+    private int? _height;
+
+    /// <summary>A painter for a screen of the given size (by default: Screen's size).</summary>
+    public RecordingGuiPainter(int? screenWidth = null, int? screenHeight = null)
     {
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
+        _width = screenWidth;
+        _height = screenHeight;
     }
 
-    public int ScreenWidth { get; set; }
+    public int ScreenWidth
+    {
+        get => _width ?? Screen.width;
+        set => _width = value;
+    }
 
-    public int ScreenHeight { get; set; }
+    public int ScreenHeight
+    {
+        get => _height ?? Screen.height;
+        set => _height = value;
+    }
 
     /// <summary>What the last finished repaint drew, back to front.</summary>
     public IReadOnlyList<GuiDrawCall> Calls { get; private set; } = [];
@@ -37,10 +49,10 @@ public sealed class RecordingGuiPainter : IGuiPainter
         RepaintCount++;
     }
 
-    public float MeasureWidth(string line, int fontSize, FontStyle style, string? font) =>
+    public float MeasureWidth(string line, int fontSize, FontStyle style, Font? font) =>
         FixedWidthTextMetrics.Instance.MeasureWidth(line, fontSize, style, font);
 
-    public float LineHeight(int fontSize, string? font) => FixedWidthTextMetrics.Instance.LineHeight(fontSize, font);
+    public float LineHeight(int fontSize, Font? font) => FixedWidthTextMetrics.Instance.LineHeight(fontSize, font);
 }
 
 /// <summary>One recorded drawing: the control kind ("Box", "Label", "Button", "Toggle", "TextArea", "Texture"…).</summary>

@@ -3,7 +3,7 @@ namespace Vorn.Engine;
 /// <summary>Splits text into lines: at line breaks, and between words where a line would pass the width.</summary>
 public static class TextLayout
 {
-    public static IReadOnlyList<string> Lines(string text, float maxWidth, int fontSize, FontStyle style, string? font, IGuiTextMetrics metrics)
+    public static IReadOnlyList<string> Lines(string text, float maxWidth, int fontSize, FontStyle style, Font? font, IGuiTextMetrics metrics)
     {
         var lines = new List<string>();
         foreach (string paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
@@ -18,7 +18,7 @@ public static class TextLayout
         return lines;
     }
 
-    private static void WrapParagraph(string paragraph, float maxWidth, int fontSize, FontStyle style, string? font, IGuiTextMetrics metrics, List<string> lines)
+    private static void WrapParagraph(string paragraph, float maxWidth, int fontSize, FontStyle style, Font? font, IGuiTextMetrics metrics, List<string> lines)
     {
         string current = "";
         foreach (string word in paragraph.Split(' '))

@@ -5,8 +5,10 @@ public static class CoreModules
 {
     public static IEnumerable<IRuntimeModule> Create(Runtime runtime, HostOptions options)
     {
-        _ = runtime;
-        _ = options;
-        yield break;
+        yield return new SettingsModule(options);
+        yield return GuiModule.Headless(runtime, options);
+        yield return new AudioModule();
+        yield return new AnimationModule();
+        yield return new PhysicsModule();
     }
 }

@@ -18,6 +18,7 @@ internal sealed class ObjectEntryReader
     /// <param name="isPrefabRoot">The entry is a prefab file's root: its references start at the object itself.</param>
     public ObjectSpec Read(YamlFile file, YamlNode node, ObjectSpec? parent, ObjectSpec? anchor, bool isPrefabRoot = false)
     {
+        using SceneParse.NestingScope nesting = _parse.Enter(file, node);
         YamlMappingNode map = file.Mapping(node, "an object entry");
         ObjectSpec spec;
         if (Find(map, "prefab") is { } prefabNode)

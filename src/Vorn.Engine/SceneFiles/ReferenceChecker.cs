@@ -13,7 +13,7 @@ internal static class ReferenceChecker
             ObjectSpec? target = Resolve(parse.Roots, plan);
             if (target is null)
             {
-                string where = plan.Anchor is null ? "this scene" : $"prefab object '{plan.Anchor.Name}'";
+                string where = plan.Anchor is null ? "this scene" : $"this prefab (paths start below its root; '.' is the root itself)";
                 throw file.Error(node, $"reference '{plan.Path}' names no object in {where}");
             }
             Type? component = plan.ComponentType ?? (typeof(Component).IsAssignableFrom(plan.Wanted) ? plan.Wanted : null);

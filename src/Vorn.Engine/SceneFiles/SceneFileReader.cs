@@ -8,7 +8,26 @@ internal static class SceneFileReader
     public static SceneBlueprint Read(string fullPath, BuildSettings build, string contentRoot)
     {
         if (!File.Exists(fullPath)) throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, "scene file not found");
-        YamlFile file = YamlFile.Load(fullPath);
+        return Read(fullPath, () => YamlFile.Load(fullPath), build, contentRoot);
+    }
+
+    /// <param name="fullPath">The scene's path: its name by default, and where errors point.</param>
+    public static SceneBlueprint Read(string fullPath, Func<YamlFile> load, BuildSettings build, string contentRoot)
+    {
+        try
+        {
+            return ReadChecked(fullPath, load, build, contentRoot);
+        }
+        catch (Exception ex) when (ex is not SceneFileException)
+        {
+            // A fault of ours or of a registered reader: still one error naming the file, never a crash.
+            throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, $"could not be read: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private static SceneBlueprint ReadChecked(string fullPath, Func<YamlFile> load, BuildSettings build, string contentRoot)
+    {
+        YamlFile file = load();
         if (file.Root is null || Yaml.IsNull(file.Root)) throw file.ErrorAtStart("the scene file is empty; a scene lists its 'objects'");
         var parse = new SceneParse(build, contentRoot);
         var objects = new ObjectEntryReader(parse);

@@ -23,6 +23,32 @@ internal sealed class SceneParse
 
     public readonly Dictionary<string, YamlFile> PrefabFiles = new(StringComparer.Ordinal);
 
+    private const int MaxDepth = 100;
+    private const int MaxVisits = 1_000_000;
+    private int _depth;
+    private int _visits;
+
+    /// <summary>
+    /// Counts one more nested value; YAML aliases can make a node contain itself or repeat a subtree
+    /// without end, and such a file is refused rather than read forever.
+    /// </summary>
+    public NestingScope Enter(YamlFile file, YamlNode node)
+    {
+        if (++_visits > MaxVisits) throw file.Error(node, "the file repeats values too often (through YAML aliases?)");
+        if (_depth >= MaxDepth) throw file.Error(node, $"values nest more than {MaxDepth} levels deep (a YAML alias that contains itself?)");
+        _depth++;
+        return new NestingScope(this);
+    }
+
+    public readonly struct NestingScope : IDisposable
+    {
+        private readonly SceneParse _parse;
+
+        public NestingScope(SceneParse parse) => _parse = parse;
+
+        public void Dispose() => _parse._depth--;
+    }
+
     /// <summary>Prefabs being read, innermost last, to refuse a prefab that contains itself.</summary>
     public readonly List<string> PrefabChain = new();
 }

@@ -50,9 +50,11 @@ public static class SceneValueConverter
 public sealed class SceneValueContext
 {
     private readonly YamlFile _file;
+    private readonly ValueReader _reader;
 
-    internal SceneValueContext(YamlFile file, BuildSettings build, string contentRoot, string what)
+    internal SceneValueContext(ValueReader reader, YamlFile file, BuildSettings build, string contentRoot, string what)
     {
+        _reader = reader;
         _file = file;
         Build = build;
         ContentRoot = contentRoot;
@@ -71,6 +73,20 @@ public sealed class SceneValueContext
 
     /// <summary>"field 'x' of C expects EXPECTATION, got 'value'".</summary>
     public SceneFileException Expected(YamlNode node, string expectation) => _file.Error(node, $"{What} expects {expectation}, got {Yaml.Describe(node)}");
+
+    /// <summary>Reads a value of another type in its scene file form (references are not allowed here).</summary>
+    public object? Read(YamlNode node, Type type)
+    {
+        ValuePlan plan = _reader.Read(node, type, What);
+        if (plan is not ConstantPlan constant) throw _file.Error(node, $"{What}: references and lists of them cannot be used here");
+        return constant.Create(new BuildContext(), null);
+    }
+
+    /// <summary>A layer by number (0..31) or by name from the build list.</summary>
+    public int Layer(YamlNode node) => _reader.ReadLayer(node, What);
+
+    /// <summary>A layer mask: a number, or a list of layer names and numbers.</summary>
+    public int LayerMask(YamlNode node) => node is YamlSequenceNode list ? _reader.ReadLayerMask(list, What) : (int)Read(node, typeof(int))!;
 
     /// <summary>The full path of a path relative to content/, refusing one that leaves it.</summary>
     public string ContentPath(YamlNode node, string relativePath) =>

@@ -18,6 +18,8 @@ internal sealed partial class ValueReader
                 return ReadAsset(node, text, target, what);
         }
         SceneTagReader? reader = SceneValueConverter.TagReaderFor(tag);
+        // A reader registered for the field's type may take tagged values of its own (a Mesh reader and !mesh).
+        if (reader is null && SceneValueConverter.ReaderFor(target) is { } typeReader) return ReadRegistered(typeReader, node, target, what);
         if (reader is null)
         {
             string hint = tag is "!mesh" or "!shader" ? $"no {tag[1..]} reader is registered (rendering is not loaded)" : "unknown tag";

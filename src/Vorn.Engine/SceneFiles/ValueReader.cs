@@ -23,6 +23,7 @@ internal sealed partial class ValueReader
     /// <param name="what">How messages name the value: "field 'rayLength' of HZN_Zapper".</param>
     public ValuePlan Read(YamlNode node, Type type, string what)
     {
+        using SceneParse.NestingScope nesting = _parse.Enter(_file, node);
         string? tag = node.Tag.IsEmpty ? null : node.Tag.Value;
         if (tag is not null) return ReadTagged(node, tag, type, what);
 
@@ -34,8 +35,7 @@ internal sealed partial class ValueReader
         }
         if (nullable is not null) type = nullable;
 
-        if (SceneValueConverter.ReaderFor(type) is { } reader)
-            return new ConstantPlan(reader(node, type, Context(what)));
+        if (SceneValueConverter.ReaderFor(type) is { } reader) return ReadRegistered(reader, node, type, what);
         if (ReadSimple(node, type, what) is { } simple) return simple;
         if (type == typeof(AnimationCurve)) return ReadCurve(node, what);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadSequence(node, type, type.GetElementType()!, what);
@@ -43,10 +43,27 @@ internal sealed partial class ValueReader
         if (IsReferenceType(type)) throw _file.Error(node, $"{what} expects a reference (!ref PATH), got {Yaml.Describe(node)}");
         if (typeof(EngineObject).IsAssignableFrom(type)) throw _file.Error(node, $"{what} expects an asset (!asset PATH), got {Yaml.Describe(node)}");
         if (IsRecord(type)) return ReadRecord(node, type, what);
-        throw _file.Error(node, $"{what} has a type ({TypeName(type)}) that scene files cannot set");
+        string hint = type.IsClass && !type.IsAbstract && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type) ? " (a nested record class needs [Serializable])" : "";
+        throw _file.Error(node, $"{what} has a type ({TypeName(type)}) that scene files cannot set{hint}");
     }
 
-    private SceneValueContext Context(string what) => new(_file, _parse.Build, _parse.ContentRoot, what);
+    private ConstantPlan ReadRegistered(SceneValueReader reader, YamlNode node, Type type, string what)
+    {
+        object? value;
+        try
+        {
+            value = reader(node, type, Context(what));
+        }
+        catch (Exception ex) when (ex is not SceneFileException)
+        {
+            throw _file.Error(node, $"{what}: {ex.Message}");
+        }
+        if (value is not null && !type.IsInstanceOfType(value))
+            throw _file.Error(node, $"{what} expects {TypeName(type)}; the value reads as a {value.GetType().Name}");
+        return new ConstantPlan(value);
+    }
+
+    private SceneValueContext Context(string what) => new(this, _file, _parse.Build, _parse.ContentRoot, what);
 
     private SceneFileException Expected(YamlNode node, string what, Type type) =>
         _file.Error(node, $"{what} expects {Expectation(type)}, got {Yaml.Describe(node)}");
@@ -111,7 +128,7 @@ internal sealed partial class ValueReader
         }
     }
 
-    private int ReadLayerMask(YamlSequenceNode list, string what)
+    public int ReadLayerMask(YamlSequenceNode list, string what)
     {
         int mask = 0;
         foreach (YamlNode item in list) mask |= 1 << ReadLayer(item, what);

@@ -31,6 +31,11 @@ internal sealed class YamlFile
         {
             throw new SceneFileException(display, 1, 1, $"cannot read the file: {ex.Message}");
         }
+        return FromText(text, display);
+    }
+
+    public static YamlFile FromText(string text, string display)
+    {
         var stream = new YamlStream();
         try
         {

@@ -44,6 +44,16 @@ public sealed class YamlSceneSource : ISceneSource
     /// <summary>Reads and checks the whole file; safe to call from any thread.</summary>
     public ISceneBlueprint Parse(string path) => SceneFileReader.Read(Path.GetFullPath(path), _build, _contentRoot);
 
+    /// <summary>
+    /// Checks scene text that has no file (tests, tools). <paramref name="name"/> is the scene's default
+    /// name and what errors name as the file; prefabs and assets still come from content/.
+    /// </summary>
+    public ISceneBlueprint ParseText(string yaml, string name)
+    {
+        string path = Path.Combine(_contentRoot, "scenes", name + ".yaml");
+        return SceneFileReader.Read(path, () => YamlFile.FromText(yaml, name + ".yaml"), _build, _contentRoot);
+    }
+
     /// <summary>A scene or prefab name: no folders, no extension.</summary>
     internal static bool IsPlainName(string name) =>
         name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(new[] { '/', '\\' }) < 0

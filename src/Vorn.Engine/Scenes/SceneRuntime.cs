@@ -123,8 +123,18 @@ public sealed class SceneRuntime
             return false;
         }
         path = resolved;
+        if (buildIndex < 0)
+        {
+            // A path to a build-list scene's own file is that scene.
+            string fileName = System.IO.Path.GetFileNameWithoutExtension(resolved);
+            int index = _runtime.Build.IndexOf(fileName);
+            if (index >= 0 && SamePath(_source!.Resolve(fileName), resolved)) buildIndex = index;
+        }
         return true;
     }
+
+    private static bool SamePath(string? a, string b) =>
+        a is not null && string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);
 
     internal void EndOfFrame()
     {
@@ -182,6 +192,7 @@ public sealed class SceneRuntime
         if (scene.settings.fixedTimestep is float step) Time.fixedDeltaTime = step;
         Time.State.SceneStartTime = Time.State.GameTime;
         SwitchCount++;
+        Log.Info(buildIndex >= 0 ? $"Loaded scene {scene.name} (build index {buildIndex})" : $"Loaded scene {scene.name}");
         foreach (IRuntimeModule m in _runtime.Modules) Guard.Run(m, "SceneLoaded", () => m.SceneLoaded(scene));
         foreach (GameObject root in scene.Roots.ToArray()) _runtime.Lifecycle.Awaken(root);
         foreach (GameObject root in _survivors.Roots.ToArray())

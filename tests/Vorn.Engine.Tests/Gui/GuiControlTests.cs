@@ -8,7 +8,7 @@ public class GuiControlTests
     public void Pass_runs_once_per_event_with_layout_before_each()
     {
         using var gui = new GuiHarness(() => { });
-        gui.Frame(Event.MouseDown(new Vector2(5, 5)), Event.KeyDown('a', 'a'));
+        gui.Frame(Event.MouseDown(new Vector2(5, 5)), Event.KeyDown(KeyCode.A, 'a'));
         Assert.Equal(
             [EventType.Layout, EventType.MouseDown, EventType.Layout, EventType.KeyDown, EventType.Layout, EventType.Repaint],
             gui.Probe.Seen);
@@ -31,6 +31,32 @@ public class GuiControlTests
         Assert.Equal(clicks, count);
         gui.Frame();
         Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void Mouse_and_typing_from_the_input_reach_the_controls()
+    {
+        int clicks = 0;
+        string text = "";
+        using var gui = new GuiHarness(() =>
+        {
+            if (GUI.Button(ButtonRect, "Okay")) clicks++;
+            text = GUI.TextField(new Rect(10, 100, 200, 30), text);
+        });
+        Input.State.SetMousePosition(50, Screen.height - 30); // input origin is bottom left
+        Input.State.SetMouseButton(0, true);
+        gui.Frame();
+        Input.State.SetMouseButton(0, false);
+        gui.Frame();
+        Assert.Equal(1, clicks);
+        Input.State.SetMousePosition(50, Screen.height - 110);
+        Input.State.SetMouseButton(0, true);
+        gui.Frame();
+        Input.State.SetMouseButton(0, false);
+        Input.State.AddChar('h');
+        Input.State.AddChar('i');
+        gui.Frame();
+        Assert.Equal("hi", text);
     }
 
     [Fact]
@@ -146,9 +172,9 @@ public class GuiControlTests
     {
         string text = "ab";
         using var gui = new GuiHarness(() => text = GUI.TextArea(new Rect(0, 0, 200, 50), text));
-        gui.Frame(Event.KeyDown('c', 'c'));
+        gui.Frame(Event.KeyDown(KeyCode.C, 'c'));
         Assert.Equal("ab", text);
-        gui.Frame(Event.MouseDown(new Vector2(10, 10)), Event.KeyDown('c', 'c'), Event.KeyDown(13), Event.KeyDown('d', 'd'), Event.KeyDown(8));
+        gui.Frame(Event.MouseDown(new Vector2(10, 10)), Event.KeyDown(KeyCode.C, 'c'), Event.KeyDown(KeyCode.Return), Event.KeyDown(KeyCode.D, 'd'), Event.KeyDown(KeyCode.Backspace));
         Assert.Equal("abc\n", text);
     }
 
@@ -158,9 +184,9 @@ public class GuiControlTests
         var names = new List<string>();
         using var gui = new GuiHarness(() =>
         {
-            if (Event.current!.isKey) names.Add("Keycode =" + Event.current.keyName);
+            if (Event.current!.isKey) names.Add("Keycode =" + Event.current.keyCode);
         });
-        gui.Frame(Event.KeyDown(32), Event.KeyUp('w'));
+        gui.Frame(Event.KeyDown(KeyCode.Space), Event.KeyUp(KeyCode.W));
         Assert.Equal(["Keycode =Space", "Keycode =W"], names);
     }
 

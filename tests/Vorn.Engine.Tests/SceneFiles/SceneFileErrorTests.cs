@@ -40,6 +40,7 @@ public sealed class SceneFileErrorTests
         { "objects:\n  - prefab: Missing\n", "prefab 'Missing' not found", 2 },
         { "objects:\n  - prefab: ../../outside\n", "leaves content/", 2 },
         { "objects:\n  - prefab: Loop\n", "prefab 'Loop' contains itself", 3 },
+        { "objects:\n  - prefab: Lamp\n", "reference 'Lamp/Bulb' names no object in this prefab", 4 },
         { "objects:\n  - name: A\n    components:\n      - type: SfPlain\n        enabled: false\n", "'enabled' applies to behaviours", 5 },
         { "objects:\n  - name: A\n    components:\n      - type: Transform\n", "every object has its Transform", 4 },
         { "objects:\n  - name: A\n    components:\n      - enabled: true\n", "needs a 'type'", 4 },
@@ -47,6 +48,8 @@ public sealed class SceneFileErrorTests
         { "settings:\n  fog: { colour: [1, 1, 1] }\n", "unknown fog key 'colour'", 2 },
         { "settings:\n  fixedTimestep: -1\n", "'fixedTimestep' must be a positive number", 2 },
         { "", "the scene file is empty", 1 },
+        { "objects: &o\n  - name: A\n    children: *o\n", "nest more than 100 levels", 2 },
+        { Head + "        motion: &m { speed: *m }\n", "expects a number, got a mapping", 5 },
         { "- just\n- a list\n", "a scene file must be a mapping", 1 },
     };
 
@@ -58,6 +61,7 @@ public sealed class SceneFileErrorTests
         content.Write("text/notes.txt", "hello");
         content.Write("textures/x.png", "not really a png");
         content.Write("prefabs/Loop.yaml", "name: Loop\nchildren:\n  - prefab: Loop\n");
+        content.Write("prefabs/Lamp.yaml", "name: Lamp\ncomponents:\n  - type: SfProbe\n    target: !ref Lamp/Bulb\nchildren:\n  - name: Bulb\n");
         string outside = Path.Combine(content.Root, "outside");
         Directory.CreateDirectory(outside);
         File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
@@ -78,7 +82,7 @@ public sealed class SceneFileErrorTests
             Assert.NotNull(runtime.Scenes.ActiveScene.GetRootGameObjects().SingleOrDefault(g => g.name == "Stays"));
             string error = Assert.Single(log.Errors);
             Assert.Contains(problem, error);
-            string file = problem.Contains("contains itself") ? "Loop.yaml" : "Bad.yaml";
+            string file = yaml.Contains("prefab: Loop") ? "Loop.yaml" : yaml.Contains("prefab: Lamp") ? "Lamp.yaml" : "Bad.yaml";
             Assert.True(System.Text.RegularExpressions.Regex.IsMatch(error, $@"{file}:{line}:\d+: "), error);
         }
     }

@@ -1,21 +1,21 @@
 using Vorn.Engine;
+using Vorn.Tests;
 
 namespace Vorn.Ride.Tests.Effects;
 
-/// <summary>A fresh runtime with a log held in memory, stepped at a fixed frame time.</summary>
+/// <summary>The shared scene fixture, stepped at a chosen frame time.</summary>
 internal sealed class EffectsWorld : IDisposable
 {
-    public EffectsWorld()
+    public EffectsWorld(int seed = 1234)
     {
-        Log.ClearSinks();
-        Log.AddSink(LogSink);
-        Runtime = new Runtime();
-        Vorn.Engine.Random.InitState(1234);
+        Fixture = new SceneFixture(seed: seed);
     }
 
-    public Runtime Runtime { get; }
+    public SceneFixture Fixture { get; }
 
-    public MemoryLogSink LogSink { get; } = new();
+    public Runtime Runtime => Fixture.Runtime;
+
+    public MemoryLogSink LogSink => Fixture.Captured;
 
     public void Step(int frames = 1, float dt = 1f / 60f)
     {
@@ -27,9 +27,5 @@ internal sealed class EffectsWorld : IDisposable
 
     public static T Make<T>(string name = "Thing") where T : Component => new GameObject(name).AddComponent<T>();
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        Log.RemoveSink(LogSink);
-    }
+    public void Dispose() => Fixture.Dispose();
 }

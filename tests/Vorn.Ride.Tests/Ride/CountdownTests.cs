@@ -209,3 +209,20 @@ public class CountdownTests
         Assert.True(world.FramesUntil(() => SceneManager.GetActiveScene().name == scene));
     }
 }
+
+public class QualityMenuTests
+{
+    [Fact]
+    public void The_menu_sets_two_sample_anti_aliasing_that_outlives_its_scene()
+    {
+        using var world = new RideWorld("Menu", "Ride");
+        world.Runtime.Scenes.LoadNow("Menu");
+        QualitySettings.antiAliasing = 0;
+        RideWorld.Object("menu").AddComponent<AA_TOVI_MENU>();
+        world.Frames(1);
+        Assert.Equal(2, QualitySettings.antiAliasing);
+        world.Runtime.Scenes.LoadNow("Ride");
+        world.Frames(1);
+        Assert.Equal(2, QualitySettings.antiAliasing);
+    }
+}

@@ -142,3 +142,28 @@ public class TrackCartTests
         private void RideOver() => calls++;
     }
 }
+
+public class TrackSpeedTriggerTests
+{
+    [Fact]
+    public void A_cart_entering_a_speed_trigger_runs_at_the_new_speed()
+    {
+        using var world = new RideWorld();
+        TrackCart cart = TrackTestKit.Cart(TrackTestKit.Straight("t", Vector3.zero, new Vector3(0, 0, 40)), 2f);
+        cart.gameObject.AddComponent<BoxCollider>();
+        var body = cart.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        GameObject zone = RideWorld.Object("slow down");
+        zone.transform.position = new Vector3(0, 0, 6);
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4, 4, 1);
+        zone.AddComponent<TrackSpeedTrigger>().speed = 0.5f;
+
+        world.Frames(120);
+        Assert.Equal(2f, cart.speed);
+        world.Frames(120);
+        Assert.Equal(0.5f, cart.speed);
+    }
+}

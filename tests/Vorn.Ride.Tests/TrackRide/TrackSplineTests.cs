@@ -94,3 +94,25 @@ public class TrackSplineTests
         Assert.All(sleepers.vertices, v => Assert.True(v.y < -settings.railHeight + 1e-4f));
     }
 }
+
+public class TrackRailsTests
+{
+    [Fact]
+    public void Rails_and_sleepers_are_built_as_child_meshes_when_the_piece_wakes()
+    {
+        using var world = new RideWorld();
+        GameObject go = RideWorld.Object("piece", active: false);
+        var piece = go.AddComponent<TrackPiece>();
+        piece.controlPoints = new List<Vector3> { Vector3.zero, new(0, 0, 3), new(2, 0, 6) };
+        var rails = go.AddComponent<TrackRails>();
+        rails.sleeperSpacing = 1f;
+        go.SetActive(true);
+
+        Mesh railMesh = go.transform.Find("Rails")!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Mesh sleeperMesh = go.transform.Find("Sleepers")!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.True(railMesh.vertexCount > 0);
+        Assert.Equal((int)piece.length * 24, sleeperMesh.vertexCount);
+        Assert.NotNull(go.transform.Find("Rails")!.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Empty(world.Errors);
+    }
+}

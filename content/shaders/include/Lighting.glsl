@@ -1,0 +1,72 @@
+// Per-pixel lights, ambient light and linear fog, as the rendering pipeline sets them for each camera.
+#define MAX_LIGHTS 8
+uniform int _LightCount;
+uniform vec4 _LightPosition[MAX_LIGHTS];      // xyz: position, or direction toward a directional light (w = 0)
+uniform vec4 _LightColor[MAX_LIGHTS];         // rgb: colour x intensity; a: type (0 spot, 1 directional, 2 point)
+uniform vec4 _LightParams[MAX_LIGHTS];        // x: range; y, z: cosines of the spot cone's outer and inner edges
+uniform vec4 _LightSpotDirection[MAX_LIGHTS];
+uniform vec4 _AmbientLight;
+uniform vec4 _FogColor;
+uniform vec4 _FogParams;                      // x: start, y: end, z: 1 when fog is on
+
+float VornAttenuation(int i, vec3 worldPos, out vec3 toLight)
+{
+    vec4 lp = _LightPosition[i];
+    if (lp.w == 0.0)
+    {
+        toLight = normalize(lp.xyz);
+        return 1.0;
+    }
+    vec3 d = lp.xyz - worldPos;
+    float dist = length(d);
+    toLight = d / max(dist, 1e-4);
+    float x = clamp(dist / _LightParams[i].x, 0.0, 1.0);
+    float atten = (1.0 - x * x);
+    atten = atten * atten / (1.0 + 8.0 * x * x);
+    if (_LightColor[i].a < 0.5)
+    {
+        float c = dot(-toLight, normalize(_LightSpotDirection[i].xyz));
+        atten *= smoothstep(_LightParams[i].y, _LightParams[i].z, c);
+    }
+    return atten;
+}
+
+// Ambient plus Lambert light at a point with normal n.
+vec3 VornDiffuse(vec3 worldPos, vec3 n)
+{
+    vec3 sum = _AmbientLight.rgb;
+    for (int i = 0; i < MAX_LIGHTS; i++)
+    {
+        if (i >= _LightCount) break;
+        vec3 l;
+        float a = VornAttenuation(i, worldPos, l);
+        sum += _LightColor[i].rgb * max(dot(n, l), 0.0) * a;
+    }
+    return sum;
+}
+
+// Blinn-Phong highlights for a glossiness of 0..1.
+vec3 VornSpecular(vec3 worldPos, vec3 n, float glossiness)
+{
+    vec3 v = normalize(_WorldSpaceCameraPos - worldPos);
+    float power = exp2(glossiness * 10.0 + 1.0);
+    vec3 sum = vec3(0.0);
+    for (int i = 0; i < MAX_LIGHTS; i++)
+    {
+        if (i >= _LightCount) break;
+        vec3 l;
+        float a = VornAttenuation(i, worldPos, l);
+        vec3 h = normalize(l + v);
+        sum += _LightColor[i].rgb * pow(max(dot(n, h), 0.0), power) * a * glossiness;
+    }
+    return sum;
+}
+
+// Linear fog by distance from the camera.
+vec3 VornFog(vec3 color, vec3 worldPos)
+{
+    if (_FogParams.z < 0.5) return color;
+    float d = length(worldPos - _WorldSpaceCameraPos);
+    float f = clamp((_FogParams.y - d) / max(_FogParams.y - _FogParams.x, 1e-4), 0.0, 1.0);
+    return mix(_FogColor.rgb, color, f);
+}

@@ -1,0 +1,94 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Applies clips to one animated object: finds what each curve drives (once), samples every playing
+/// clip at its time and blends them by weight. Where the weights add up to less than 1 (the start of a
+/// cross-fade into a clip that animates more than the old one) the rest of the value stays as it was.
+/// </summary>
+internal sealed class AnimationMixer
+{
+    private readonly GameObject _root;
+    private readonly Dictionary<(string Path, string Type, string Property), AnimatedChannel?> _channels = new();
+    private readonly Dictionary<Transform, EulerMemory> _euler = new();
+    private readonly Dictionary<AnimatedChannel, (float Sum, float Weight)> _mix = new();
+    private readonly HashSet<string> _reported = new();
+
+    public AnimationMixer(GameObject root)
+    {
+        _root = root;
+    }
+
+    /// <summary>Samples the clips at their times and writes the blend.</summary>
+    public void Apply(IEnumerable<(AnimationClip Clip, float Time, float Weight)> layers)
+    {
+        _mix.Clear();
+        foreach (var (clip, time, weight) in layers)
+        {
+            if (weight <= 0) continue;
+            foreach (AnimationCurveBinding b in clip.curves)
+            {
+                AnimatedChannel? channel = Channel(b, clip);
+                if (channel is null || !channel.Alive) continue;
+                float value = b.curve.Evaluate(time);
+                _mix.TryGetValue(channel, out var acc);
+                _mix[channel] = (acc.Sum + value * weight, acc.Weight + weight);
+            }
+        }
+        foreach (var (channel, (sum, weight)) in _mix)
+        {
+            float value = weight >= 0.999f ? sum / weight : channel.Get() * (1 - weight) + sum;
+            channel.Set(value);
+        }
+    }
+
+    private AnimatedChannel? Channel(AnimationCurveBinding b, AnimationClip clip)
+    {
+        var key = (b.path, b.typeName, b.propertyName);
+        if (_channels.TryGetValue(key, out AnimatedChannel? channel) && (channel is null || channel.Alive)) return channel;
+        channel = Resolve(b);
+        _channels[key] = channel;
+        if (channel is null && _reported.Add($"{clip.name}|{b.path}|{b.typeName}|{b.propertyName}"))
+        {
+            string where = b.path.Length == 0 ? $"\"{_root.name}\"" : $"\"{_root.name}/{b.path}\"";
+            Log.Warning($"Animation clip '{clip.name}': nothing to animate for {b.typeName}.{b.propertyName} on {where}");
+        }
+        return channel;
+    }
+
+    private AnimatedChannel? Resolve(AnimationCurveBinding b)
+    {
+        Transform? target = b.path.Length == 0 ? _root.transform : _root.transform.Find(b.path);
+        if (target is null) return null;
+        switch (b.typeName)
+        {
+            case "GameObject":
+                return b.propertyName is "active" or "m_IsActive" or "activeSelf" ? new ActiveChannel(target.gameObject) : null;
+            case "Transform":
+                return TransformChannel.Create(target, b.propertyName, EulerOf);
+            default:
+                Component? component = FindComponent(target.gameObject, b.typeName);
+                return component is null ? null : MemberChannel.Create(component, b.propertyName);
+        }
+    }
+
+    /// <summary>The first component of that class or of a class derived from it ("Renderer" finds a MeshRenderer).</summary>
+    private static Component? FindComponent(GameObject go, string typeName)
+    {
+        Component? exact = go.GetComponent(typeName);
+        if (exact is not null) return exact;
+        foreach (Component c in go.GetComponents<Component>())
+        {
+            for (Type? t = c.GetType().BaseType; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                if (t.Name == typeName) return c;
+            }
+        }
+        return null;
+    }
+
+    private EulerMemory EulerOf(Transform t)
+    {
+        if (!_euler.TryGetValue(t, out EulerMemory? memory)) _euler[t] = memory = new EulerMemory(t);
+        return memory;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// A scripted input file, one event per line:
+/// <code>
+/// FRAME key down|up KEY          # KEY: a key name (space, a, left shift, f1…) or a key code number
+/// FRAME button down|up NAME      # Jump, Fire1, Fire2, Fire3, Submit, Cancel
+/// FRAME axis NAME VALUE          # held until changed
+/// FRAME mouse move DX DY         # pixels
+/// FRAME mouse at X Y             # pixels, origin bottom-left
+/// FRAME mouse down|up 0|1|2
+/// </code>
+/// FRAME is the frame (from 1) in which gameplay code sees the event. "#" starts a comment.
+/// A file with any error is refused as a whole.
+/// </summary>
+public sealed class InputScript
+{
+    private const int MaxReportedErrors = 20;
+
+    private InputScript(string source, List<InputEvent> events)
+    {
+        Source = source;
+        Events = events;
+    }
+
+    /// <summary>The file the events came from.</summary>
+    public string Source { get; }
+
+    /// <summary>The events in frame order (events of one frame in file order).</summary>
+    public IReadOnlyList<InputEvent> Events { get; }
+
+    /// <exception cref="InputScriptException">The file cannot be read or has errors.</exception>
+    public static InputScript Parse(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException(new[] { $"{path}: cannot read the input script: {ex.Message}" });
+        }
+        return ParseText(text, path);
+    }
+
+    /// <summary>Parses script text; <paramref name="source"/> names it in errors.</summary>
+    /// <exception cref="InputScriptException">The text has errors.</exception>
+    public static InputScript ParseText(string text, string source)
+    {
+        var events = new List<InputEvent>();
+        var errors = new List<string>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string? error = ParseLine(lines[i], i + 1, events);
+            if (error == null) continue;
+            if (errors.Count < MaxReportedErrors) errors.Add($"{source}:{i + 1}: {error}");
+        }
+        if (errors.Count > 0) throw new InputScriptException(errors);
+        // A stable sort: a file need not be in frame order, but one frame's events keep their order.
+        List<InputEvent> ordered = events.OrderBy(e => e.Frame).ToList();
+        return new InputScript(source, ordered);
+    }
+
+    private static string? ParseLine(string line, int lineNumber, List<InputEvent> events)
+    {
+        int hash = line.IndexOf('#', StringComparison.Ordinal);
+        if (hash >= 0) line = line[..hash];
+        string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0) return null;
+
+        if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+        {
+            return $"bad frame number \"{words[0]}\" (a whole number from 1)";
+        }
+        if (words.Length < 2) return "missing event kind after the frame number (key, button, axis or mouse)";
+
+        string? error = words[1] switch
+        {
+            "key" => ParseKey(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
+            "button" => ParseButton(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
+            "axis" => ParseAxis(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
+            "mouse" => ParseMouse(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
+            _ => $"unknown event kind \"{words[1]}\" (key, button, axis or mouse)",
+        };
+        return error;
+    }
+
+    private static string? Add(List<InputEvent> events, InputEvent e)
+    {
+        events.Add(e);
+        return null;
+    }
+
+    private static string? ParseKey(string[] words, int frame, int line, out InputEvent e)
+    {
+        e = default;
+        if (!TryDirection(words, out bool down)) return "expected \"down\" or \"up\" after \"key\"";
+        if (words.Length < 4) return "missing key name after \"key " + words[2] + "\"";
+        string name = string.Join(' ', words, 3, words.Length - 3);
+        if (!TryKey(name, out KeyCode key, out string? keyError)) return keyError;
+        e = new InputEvent(frame, down ? InputEventKind.KeyDown : InputEventKind.KeyUp, line, Key: key);
+        return null;
+    }
+
+    private static bool TryKey(string name, out KeyCode key, out string? error)
+    {
+        error = null;
+        if (name.All(char.IsAsciiDigit) && name.Length > 1)
+        {
+            // A lone digit is the digit key; longer numbers are key codes.
+            if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int code)
+                && code > 0 && code < InputConfig.KeyCodeLimit && Enum.IsDefined((KeyCode)code))
+            {
+                key = (KeyCode)code;
+                return true;
+            }
+            key = KeyCode.None;
+            error = $"unknown key code {name}";
+            return false;
+        }
+        if (KeyNameMap.TryParse(name, out key) && key != KeyCode.None) return true;
+        error = $"unknown key \"{name}\"";
+        return false;
+    }
+
+    private static string? ParseButton(string[] words, int frame, int line, out InputEvent e)
+    {
+        e = default;
+        if (!TryDirection(words, out bool down)) return "expected \"down\" or \"up\" after \"button\"";
+        if (words.Length < 4) return "missing button name after \"button " + words[2] + "\"";
+        string name = string.Join(' ', words, 3, words.Length - 3);
+        if (InputConfig.FindButton(name) < 0)
+        {
+            return $"unknown button \"{name}\" ({string.Join(", ", InputConfig.Buttons.Select(b => b.Name))})";
+        }
+        e = new InputEvent(frame, down ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, line, Name: name);
+        return null;
+    }
+
+    private static string? ParseAxis(string[] words, int frame, int line, out InputEvent e)
+    {
+        e = default;
+        if (words.Length < 4) return "expected an axis name and a value after \"axis\"";
+        string name = string.Join(' ', words, 2, words.Length - 3);
+        if (InputConfig.FindAxis(name) < 0)
+        {
+            return $"unknown axis \"{name}\" ({string.Join(", ", InputConfig.Axes.Select(a => a.Name))})";
+        }
+        if (!TryNumber(words[^1], out float value)) return $"bad axis value \"{words[^1]}\" (a number)";
+        e = new InputEvent(frame, InputEventKind.Axis, line, Name: name, X: value);
+        return null;
+    }
+
+    private static string? ParseMouse(string[] words, int frame, int line, out InputEvent e)
+    {
+        e = default;
+        string action = words.Length > 2 ? words[2] : "";
+        switch (action)
+        {
+            case "move":
+            case "at":
+                if (words.Length != 5) return $"expected two numbers after \"mouse {action}\"";
+                if (!TryNumber(words[3], out float x) || !TryNumber(words[4], out float y))
+                {
+                    return $"bad number in \"mouse {action} {words[3]} {words[4]}\"";
+                }
+                e = new InputEvent(frame, action == "move" ? InputEventKind.MouseMove : InputEventKind.MouseAt, line, X: x, Y: y);
+                return null;
+            case "down":
+            case "up":
+                if (words.Length != 4 || words[3] is not ("0" or "1" or "2"))
+                {
+                    return $"expected mouse button 0, 1 or 2 after \"mouse {action}\"";
+                }
+                e = new InputEvent(frame, action == "down" ? InputEventKind.MouseDown : InputEventKind.MouseUp, line, Button: words[3][0] - '0');
+                return null;
+            default:
+                return "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"";
+        }
+    }
+
+    private static bool TryDirection(string[] words, out bool down)
+    {
+        down = words.Length > 2 && words[2] == "down";
+        return words.Length > 2 && (words[2] is "down" or "up");
+    }
+
+    private static bool TryNumber(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

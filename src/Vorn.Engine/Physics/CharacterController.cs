@@ -1,0 +1,73 @@
+using Jitter2.Collision.Shapes;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// A kinematic upright capsule moved only by <see cref="Move"/>: it slides along what it meets, climbs steps
+/// up to <see cref="stepOffset"/>, does not climb slopes steeper than <see cref="slopeLimit"/> degrees, and
+/// keeps <see cref="skinWidth"/> away from surfaces. Rays and bodies see it like any collider.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    public Vector3 center = Vector3.zero;
+    public float radius = 0.5f;
+    public float height = 2f;
+    public float stepOffset = 0.3f;
+    public float slopeLimit = 45f;
+    public float skinWidth = 0.08f;
+    public float minMoveDistance = 0f;
+    public bool detectCollisions = true;
+
+    private readonly List<ControllerColliderHit> _hits = new();
+    private float _groundHeight = float.NegativeInfinity;
+
+    /// <summary>Whether the last move touched something below.</summary>
+    public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
+
+    /// <summary>The last move's displacement divided by the frame time.</summary>
+    public Vector3 velocity { get; private set; }
+
+    public CollisionFlags collisionFlags { get; private set; }
+
+    internal override ShapeKey Key => new(center, new Vector3(radius, height, 0f), 1);
+
+    internal override RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    {
+        CharacterMotion.Shape(this, scale, out offset, out float r, out float half);
+        rotation = Quaternion.identity;
+        return new CapsuleShape(r, 2f * half);
+    }
+
+    /// <summary>Moves by <paramref name="motion"/> (world units) as far as the world allows and reports what it touched.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!isActiveAndEnabled || Entry is null || IsDestroyed) return CollisionFlags.None;
+        if (motion.magnitude < minMoveDistance) return collisionFlags;
+        PhysicsModule module = Entry.Module;
+        module.SyncForQuery();
+        Vector3 start = transform.position;
+        _hits.Clear();
+        var mover = new CharacterMotion(this, module, _hits) { GroundHeight = _groundHeight };
+        Vector3 end = mover.Move(start, motion, isGrounded, out CollisionFlags flags);
+        _groundHeight = mover.GroundHeight;
+        collisionFlags = flags;
+        transform.position = end;
+        float dt = Time.deltaTime;
+        velocity = dt > 0f ? (end - start) / dt : Vector3.zero;
+        if (Entry is { } entry) module.PlaceBody(entry.Body, keepVelocity: false);
+        if (_hits.Count > 0)
+        {
+            ControllerColliderHit[] hits = _hits.ToArray();
+            foreach (ControllerColliderHit hit in hits) PhysicsHooks.Send(gameObject, PhysicsHook.OnControllerColliderHit, hit);
+        }
+        return flags;
+    }
+
+    /// <summary>Moves by <paramref name="speed"/> per second horizontally over this frame, with gravity.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        Vector3 motion = new Vector3(speed.x, 0f, speed.z) * Time.deltaTime + Physics.gravity * Time.deltaTime * Time.deltaTime;
+        Move(motion);
+        return isGrounded;
+    }
+}

@@ -1,0 +1,62 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// A collision shape on a scene object. Static unless a rigid body on its object or above it owns it.
+/// Disabled colliders and colliders of inactive objects are out of the world: rays and bodies pass through.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>A trigger reports overlaps instead of stopping bodies; changes apply from the next physics step.</summary>
+    public bool isTrigger;
+
+    internal ShapeEntry? Entry;
+
+    /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
+    public Rigidbody? attachedRigidbody => Entry?.Body.Owner;
+
+    /// <summary>The world-space box around the collider (empty at the object's position while it is out of the world).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (Entry is null) return new Bounds(transform.position, Vector3.zero);
+            Entry.Module.SyncForQuery();
+            return Entry is null ? new Bounds(transform.position, Vector3.zero) : Entry.Shape.WorldBoundingBox.ToBounds();
+        }
+    }
+
+    /// <summary>The shape's local values; a change rebuilds the shape at the next step or query.</summary>
+    internal abstract ShapeKey Key { get; }
+
+    /// <summary>The library shape centred on the collider's origin, for the given world scale.</summary>
+    internal abstract RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset, out Quaternion rotation);
+
+    protected internal override void OnEnable() => PhysicsModule.Of(Runtime.Require()).AddCollider(this);
+
+    protected internal override void OnDisable() => Entry?.Module.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => Entry?.Module.RemoveCollider(this);
+
+    /// <summary>Casts a ray against this collider alone (triggers included).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        hitInfo = default;
+        if (Entry is null) return false;
+        Entry.Module.SyncForQuery();
+        if (Entry is null) return false;
+        JVector origin = ray.origin.ToJ();
+        JVector direction = ray.direction.ToJ();
+        if (!Entry.Shape.RayCast(origin, direction, out JVector normal, out float lambda) || lambda > maxDistance) return false;
+        hitInfo = PhysicsModule.MakeHit(this, ray.origin, ray.direction, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>The point of the collider's bounds nearest to <paramref name="position"/>.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
+}
+
+/// <summary>The values a collider's shape is built from; equal keys need no rebuild.</summary>
+internal readonly record struct ShapeKey(Vector3 A, Vector3 B, int C);

@@ -1,0 +1,96 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// One library body: a rigid body with the colliders it owns, a static collider on its own, or a
+/// character controller's capsule. Remembers the pose it last exchanged with its transform.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsModule module, RigidBody body, Transform transform, Rigidbody? owner, CharacterController? controller)
+    {
+        Module = module;
+        J = body;
+        Transform = transform;
+        Owner = owner;
+        Controller = controller;
+        body.Tag = this;
+    }
+
+    public PhysicsModule Module { get; }
+
+    public RigidBody J { get; }
+
+    public Transform Transform { get; }
+
+    public Rigidbody? Owner { get; }
+
+    public CharacterController? Controller { get; }
+
+    public List<ShapeEntry> Shapes { get; } = new();
+
+    /// <summary>The pose the body and its transform last agreed on.</summary>
+    public Vector3 Position;
+    public Quaternion Rotation = Quaternion.identity;
+
+    /// <summary>Values of the owning rigid body the library body was last set up with.</summary>
+    public float AppliedMass = float.NaN;
+    public bool AppliedKinematic;
+    public bool AppliedGravity = true;
+    public RigidbodyConstraints AppliedConstraints = (RigidbodyConstraints)(-1);
+
+    /// <summary>Neither a rigid body nor a controller: never moves by itself.</summary>
+    public bool IsStatic => Owner is null && Controller is null;
+
+    public bool IsDynamic => Owner is { isKinematic: false };
+
+    public void SetVelocity(JVector v)
+    {
+        if (J.MotionType == MotionType.Static) return;
+        J.Velocity = v;
+        if (IsDynamic) J.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(JVector v)
+    {
+        if (J.MotionType == MotionType.Static) return;
+        J.AngularVelocity = v;
+        if (IsDynamic) J.SetActivationState(true);
+    }
+
+    /// <summary>Takes the transform's pose now (after a script placed the body).</summary>
+    public void Teleport()
+    {
+        Module.PlaceBody(this, keepVelocity: true);
+    }
+}
+
+/// <summary>A collider's shape on a body, with the local values it was built from.</summary>
+internal sealed class ShapeEntry
+{
+    public ShapeEntry(PhysicsModule module, Collider collider, PhysicsBody body, RigidBodyShape shape)
+    {
+        Module = module;
+        Collider = collider;
+        Body = body;
+        Shape = shape;
+    }
+
+    public PhysicsModule Module { get; }
+
+    public Collider Collider { get; }
+
+    public PhysicsBody Body { get; }
+
+    public RigidBodyShape Shape { get; }
+
+    public ShapeKey Key;
+    public Vector3 Scale;
+
+    /// <summary>The collider's pose relative to its body when the shape was built.</summary>
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation = Quaternion.identity;
+}

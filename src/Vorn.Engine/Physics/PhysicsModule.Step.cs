@@ -1,0 +1,165 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vorn.Engine;
+
+public sealed partial class PhysicsModule
+{
+    private readonly List<PhysicsBody> _syncScratch = new();
+
+    /// <summary>The number of physics steps run so far.</summary>
+    internal int StepCount { get; private set; }
+
+    public void PhysicsStep(float dt)
+    {
+        if (dt <= 0f) return;
+        StepCount++;
+        SyncAll();
+        Accelerate(dt);
+        World.Step(dt, false);
+        WriteBack();
+        Contacts.DetectTriggers();
+        Contacts.Report();
+    }
+
+    /// <summary>
+    /// Brings the world in line with the transforms before a query: bodies moved by scripts since the last
+    /// step, colliders added or reshaped. Skipped while no transform has changed and nothing joined.
+    /// </summary>
+    internal void SyncForQuery()
+    {
+        if (_membershipChanged || Transform.ChangeStamp != _syncedStamp) SyncAll();
+    }
+
+    private void SyncAll()
+    {
+        _membershipChanged = false;
+        _syncScratch.Clear();
+        _syncScratch.AddRange(_bodies);
+        foreach (PhysicsBody body in _syncScratch) Sync(body);
+        _syncedStamp = Transform.ChangeStamp;
+    }
+
+    private void Sync(PhysicsBody body)
+    {
+        if (!body.J.IsValid) return;
+        Transform t = body.Transform;
+        Vector3 position = t.position;
+        Quaternion rotation = t.rotation;
+        if (!SameVector(position, body.Position) || !SameRotation(rotation, body.Rotation))
+        {
+            PlaceBody(body, keepVelocity: true);
+        }
+        if (body.Owner is { } owner) ApplySettings(body);
+        for (int i = body.Shapes.Count - 1; i >= 0; i--)
+        {
+            ShapeEntry entry = body.Shapes[i];
+            if (NeedsRebuild(entry)) Rebuild(entry);
+        }
+    }
+
+    private static bool NeedsRebuild(ShapeEntry entry)
+    {
+        Collider collider = entry.Collider;
+        if (collider.Key != entry.Key) return true;
+        Transform t = collider.transform;
+        if (!SameVector(t.lossyScale, entry.Scale)) return true;
+        PhysicsBody body = entry.Body;
+        if (ReferenceEquals(body.Transform, t)) return false;
+        Quaternion inverse = Quaternion.Inverse(body.Transform.rotation);
+        Vector3 localPosition = inverse * (t.position - body.Transform.position);
+        Quaternion localRotation = inverse * t.rotation;
+        return (localPosition - entry.LocalPosition).sqrMagnitude > 1e-8f || Quaternion.Dot(localRotation, entry.LocalRotation) < 0.999999f;
+    }
+
+    private static void ApplySettings(PhysicsBody body)
+    {
+        Rigidbody owner = body.Owner!;
+        RigidBody j = body.J;
+        if (owner.isKinematic != body.AppliedKinematic || j.MotionType == MotionType.Static)
+        {
+            body.AppliedKinematic = owner.isKinematic;
+            j.MotionType = owner.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (owner.isKinematic)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
+            j.SetActivationState(true);
+        }
+        if (owner.mass != body.AppliedMass) ApplyMass(body);
+        if (owner.constraints != body.AppliedConstraints)
+        {
+            body.AppliedConstraints = owner.constraints;
+            j.AllowedMotion = ToAxes(owner.constraints);
+            j.SetActivationState(true);
+        }
+        if (j.AffectedByGravity)
+        {
+            j.AffectedByGravity = false; // gravity is applied with the other forces
+        }
+        if (owner.useGravity != body.AppliedGravity)
+        {
+            body.AppliedGravity = owner.useGravity;
+            j.SetActivationState(true);
+        }
+    }
+
+    private static MotionAxes ToAxes(RigidbodyConstraints c)
+    {
+        MotionAxes axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    /// <summary>
+    /// Gravity, forces and drag change velocities here, before the solver runs, so that they show in
+    /// the step they were given for (the library would apply them one step late).
+    /// </summary>
+    private void Accelerate(float dt)
+    {
+        JVector gravity = Physics.gravity.ToJ();
+        foreach (PhysicsBody body in _bodies)
+        {
+            if (!body.IsDynamic) continue;
+            Rigidbody owner = body.Owner!;
+            RigidBody j = body.J;
+            bool pushed = owner.PendingForce != Vector3.zero || owner.PendingTorque != Vector3.zero;
+            if (pushed) j.SetActivationState(true);
+            if (j.IsActive)
+            {
+                JVector v = j.Velocity;
+                if (owner.useGravity) v += gravity * dt;
+                v += owner.PendingForce.ToJ() * (dt / MathF.Max(owner.mass, MinMass));
+                JVector w = j.AngularVelocity + JVector.Transform(owner.PendingTorque.ToJ() * dt, j.Data.InverseInertiaWorld);
+                if (owner.drag > 0f) v *= Math.Clamp(1f - owner.drag * dt, 0f, 1f);
+                if (owner.angularDrag > 0f) w *= Math.Clamp(1f - owner.angularDrag * dt, 0f, 1f);
+                j.Velocity = v;
+                j.AngularVelocity = w;
+            }
+            owner.PendingForce = Vector3.zero;
+            owner.PendingTorque = Vector3.zero;
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (PhysicsBody body in _bodies)
+        {
+            if (!body.IsDynamic || !body.J.IsActive) continue;
+            Transform t = body.Transform;
+            t.SetPositionAndRotation(body.J.Position.ToV(), body.J.Orientation.ToQ());
+            body.Position = t.position;
+            body.Rotation = t.rotation;
+        }
+    }
+
+    private static bool SameVector(Vector3 a, Vector3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
+
+    private static bool SameRotation(Quaternion a, Quaternion b) => a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w;
+}

@@ -1,0 +1,263 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vorn.Engine;
+
+/// <summary>
+/// The 3D physics world of a runtime. Colliders, rigid bodies and character controllers join it while
+/// they run; each physics step takes moved transforms over, steps the simulation on one thread, writes
+/// the bodies back to their transforms and reports trigger and collision contacts.
+/// </summary>
+public sealed partial class PhysicsModule : IRuntimeModule
+{
+    internal const float MinSize = 1e-4f;
+    internal const float MinMass = 1e-6f;
+
+    private readonly List<PhysicsBody> _bodies = new();
+    private int _syncedStamp = -1;
+    private bool _membershipChanged;
+
+    public PhysicsModule()
+    {
+        World = new World
+        {
+            AllowDeactivation = true,
+            SubstepCount = 1,
+        };
+        Contacts = new ContactTracker(this);
+        World.NarrowPhaseFilter = Contacts;
+    }
+
+    /// <summary>Runs before other modules' physics steps, so they see this step's contacts.</summary>
+    public int Order => -100;
+
+    internal World World { get; }
+
+    internal ContactTracker Contacts { get; }
+
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
+    /// <summary>The module of <paramref name="runtime"/>, created on first use when the host did not add one.</summary>
+    public static PhysicsModule Of(Runtime runtime)
+    {
+        PhysicsModule? module = runtime.GetModule<PhysicsModule>();
+        if (module is null)
+        {
+            module = new PhysicsModule();
+            runtime.AddModule(module);
+        }
+        return module;
+    }
+
+    internal static PhysicsModule Current => Of(Runtime.Require());
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Entry is not null || collider.IsDestroyed) return;
+        PhysicsBody body;
+        if (collider is CharacterController controller)
+        {
+            body = CreateBody(collider.transform, null, controller, MotionType.Kinematic);
+        }
+        else if (NearestBody(collider) is { Body: { } owned })
+        {
+            body = owned;
+        }
+        else
+        {
+            body = CreateBody(collider.transform, null, null, MotionType.Static);
+        }
+        Attach(collider, body);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.Entry is null) return;
+        Detach(collider);
+        Contacts.Forget(collider);
+    }
+
+    internal void AddBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not null || rigidbody.IsDestroyed) return;
+        PhysicsBody body = CreateBody(rigidbody.transform, rigidbody, null, rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic);
+        rigidbody.Body = body;
+        ApplySettings(body);
+        body.J.Velocity = rigidbody.PendingVelocity.ToJ();
+        body.J.AngularVelocity = rigidbody.PendingAngularVelocity.ToJ();
+        foreach (Collider collider in rigidbody.GetComponentsInChildren<Collider>())
+        {
+            if (collider.Entry is { } entry && !ReferenceEquals(entry.Body, body) && ReferenceEquals(NearestBody(collider), rigidbody))
+            {
+                Detach(collider);
+                Attach(collider, body);
+            }
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body) return;
+        var colliders = body.Shapes.Select(s => s.Collider).ToList();
+        foreach (Collider collider in colliders) Detach(collider);
+        rigidbody.Body = null;
+        DestroyBody(body);
+        foreach (Collider collider in colliders)
+        {
+            if (!collider.IsDestroyed && collider.isActiveAndEnabled) AddCollider(collider);
+            else Contacts.Forget(collider);
+        }
+    }
+
+    /// <summary>Puts a body at its transform's pose.</summary>
+    internal void PlaceBody(PhysicsBody body, bool keepVelocity)
+    {
+        Transform t = body.Transform;
+        Vector3 position = t.position;
+        Quaternion rotation = t.rotation;
+        body.J.Position = position.ToJ();
+        // A controller's capsule stays upright whatever its object's rotation.
+        body.J.Orientation = body.Controller is null ? rotation.ToJ() : JQuaternion.Identity;
+        body.Position = position;
+        body.Rotation = rotation;
+        if (!keepVelocity && body.J.MotionType != MotionType.Static)
+        {
+            body.J.Velocity = JVector.Zero;
+            body.J.AngularVelocity = JVector.Zero;
+        }
+        if (body.IsDynamic) body.J.SetActivationState(true);
+    }
+
+    private static Rigidbody? NearestBody(Collider collider)
+    {
+        for (Transform? t = collider.transform; t is not null; t = t.parent)
+        {
+            Rigidbody? rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    private PhysicsBody CreateBody(Transform transform, Rigidbody? owner, CharacterController? controller, MotionType motion)
+    {
+        RigidBody j = World.CreateRigidBody();
+        j.Damping = (0f, 0f);
+        j.MotionType = motion;
+        var body = new PhysicsBody(this, j, transform, owner, controller);
+        PlaceBody(body, keepVelocity: false);
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        World.Remove(body.J);
+    }
+
+    private void Attach(Collider collider, PhysicsBody body)
+    {
+        _membershipChanged = true;
+        ShapeEntry entry = BuildEntry(collider, body);
+        body.Shapes.Add(entry);
+        body.J.AddShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        collider.Entry = entry;
+        if (body.Owner is not null) ApplyMass(body);
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Entry is not { } entry) return;
+        collider.Entry = null;
+        PhysicsBody body = entry.Body;
+        body.Shapes.Remove(entry);
+        if (body.Owner is null)
+        {
+            DestroyBody(body);
+            return;
+        }
+        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass(body);
+    }
+
+    private ShapeEntry BuildEntry(Collider collider, PhysicsBody body)
+    {
+        Transform t = collider.transform;
+        Vector3 scale = t.lossyScale;
+        RigidBodyShape core = collider.BuildShape(scale, out Vector3 offset, out Quaternion axis);
+        Vector3 localPosition = Vector3.zero;
+        Quaternion localRotation = Quaternion.identity;
+        if (!ReferenceEquals(body.Transform, t))
+        {
+            Quaternion inverse = Quaternion.Inverse(body.Transform.rotation);
+            localRotation = inverse * t.rotation;
+            localPosition = inverse * (t.position - body.Transform.position);
+        }
+        Vector3 translation = localPosition + localRotation * offset;
+        Quaternion turn = localRotation * axis;
+        RigidBodyShape shape = core;
+        if (translation != Vector3.zero || Quaternion.Dot(turn, Quaternion.identity) < 0.999999f)
+        {
+            shape = new TransformedShape(core, translation.ToJ(), turn.ToMatrix());
+        }
+        return new ShapeEntry(this, collider, body, shape)
+        {
+            Key = collider.Key,
+            Scale = scale,
+            LocalPosition = localPosition,
+            LocalRotation = localRotation,
+        };
+    }
+
+    private void Rebuild(ShapeEntry entry)
+    {
+        Collider collider = entry.Collider;
+        PhysicsBody body = entry.Body;
+        collider.Entry = null;
+        body.Shapes.Remove(entry);
+        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        ShapeEntry fresh = BuildEntry(collider, body);
+        body.Shapes.Add(fresh);
+        body.J.AddShape(fresh.Shape, MassInertiaUpdateMode.Preserve);
+        collider.Entry = fresh;
+        if (body.Owner is not null) ApplyMass(body);
+    }
+
+    private static void ApplyMass(PhysicsBody body)
+    {
+        float mass = MathF.Max(body.Owner!.mass, MinMass);
+        body.AppliedMass = body.Owner.mass;
+        if (body.Shapes.Count > 0)
+        {
+            body.J.SetMassInertia(mass);
+        }
+        else
+        {
+            // A body without colliders turns like a solid ball of half a unit.
+            float i = 0.4f * mass * 0.25f;
+            JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(i, i, i);
+            body.J.SetMassInertia(inertia, mass, false);
+        }
+    }
+
+    /// <summary>The shape's entry (its collider and body), or null for a proxy that is not one of ours.</summary>
+    internal static ShapeEntry? EntryOf(Jitter2.Collision.IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody?.Tag is not PhysicsBody body) return null;
+        List<ShapeEntry> shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (ReferenceEquals(shapes[i].Shape, shape)) return shapes[i];
+        }
+        return null;
+    }
+
+    public void Shutdown()
+    {
+        Contacts.Clear();
+        World.Clear();
+        _bodies.Clear();
+    }
+}

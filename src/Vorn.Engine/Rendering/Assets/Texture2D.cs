@@ -1,0 +1,162 @@
+namespace Vorn.Engine;
+
+public enum TextureFormat
+{
+    Alpha8 = 1,
+    RGB24 = 3,
+    RGBA32 = 4,
+    ARGB32 = 5,
+    RGBAHalf = 17,
+    RGBAFloat = 20,
+}
+
+/// <summary>
+/// A picture: loaded from a file (rows bottom-up, so uv (0, 0) is the picture's lower-left corner)
+/// or written from code with SetPixel/SetPixels and Apply.
+/// </summary>
+public class Texture2D : Texture
+{
+    private Color[] _pixels;
+
+    public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false)
+    {
+    }
+
+    public Texture2D(int width, int height, TextureFormat format, bool mipmap)
+    {
+        base.width = Math.Max(1, width);
+        base.height = Math.Max(1, height);
+        this.format = format;
+        mipmapCount = mipmap ? 1 + (int)MathF.Floor(MathF.Log2(Math.Max(base.width, base.height))) : 1;
+        _pixels = new Color[base.width * base.height];
+        Array.Fill(_pixels, Color.white);
+        name = "";
+    }
+
+    /// <summary>A texture whose pixels live in a file; the device loads it on first use.</summary>
+    internal Texture2D(string sourcePath, int width, int height) : this(width, height)
+    {
+        SourcePath = sourcePath;
+        name = Path.GetFileNameWithoutExtension(sourcePath);
+    }
+
+    public TextureFormat format { get; }
+
+    public int mipmapCount { get; }
+
+    /// <summary>The file the picture was loaded from (null for textures made in code).</summary>
+    internal string? SourcePath { get; }
+
+    /// <summary>Bumped by Apply: the device uploads the pixels again.</summary>
+    internal int PixelVersion { get; private set; }
+
+    internal Color[] Pixels => _pixels;
+
+    internal void ReplacePixels(int newWidth, int newHeight, Color[] pixels)
+    {
+        base.width = newWidth;
+        base.height = newHeight;
+        _pixels = pixels;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        return _pixels[y * width + x];
+    }
+
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float fx = u * width - 0.5f, fy = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        Color a = Color.Lerp(Wrap(x0, y0), Wrap(x0 + 1, y0), tx);
+        Color b = Color.Lerp(Wrap(x0, y0 + 1), Wrap(x0 + 1, y0 + 1), tx);
+        return Color.Lerp(a, b, ty);
+    }
+
+    private Color Wrap(int x, int y)
+    {
+        if (wrapMode == TextureWrapMode.Repeat)
+        {
+            x = ((x % width) + width) % width;
+            y = ((y % height) + height) % height;
+        }
+        return GetPixel(x, y);
+    }
+
+    public Color[] GetPixels() => (Color[])_pixels.Clone();
+
+    public Color32[] GetPixels32()
+    {
+        var result = new Color32[_pixels.Length];
+        for (int i = 0; i < _pixels.Length; i++) result[i] = _pixels[i];
+        return result;
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if (x < 0 || y < 0 || x >= width || y >= height) return;
+        _pixels[y * width + x] = color;
+    }
+
+    public void SetPixels(Color[] colors)
+    {
+        Array.Copy(colors, _pixels, Math.Min(colors.Length, _pixels.Length));
+    }
+
+    public void SetPixels32(Color32[] colors)
+    {
+        int n = Math.Min(colors.Length, _pixels.Length);
+        for (int i = 0; i < n; i++) _pixels[i] = colors[i];
+    }
+
+    /// <summary>Uploads the pixels written since the last Apply.</summary>
+    public void Apply(bool updateMipmaps = true)
+    {
+        _ = updateMipmaps;
+        PixelVersion++;
+    }
+
+    /// <summary>
+    /// Copies pixels from the active render target (or the screen) into this texture at (destX, destY).
+    /// Rows count from the bottom, as everywhere in screen coordinates.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
+    {
+        _ = recalculateMipMaps;
+        var rect = new RectInt((int)source.x, (int)source.y, (int)source.width, (int)source.height);
+        Color32[] read = Graphics.ReadPixels(RenderTexture.active, rect);
+        for (int y = 0; y < rect.height; y++)
+        {
+            for (int x = 0; x < rect.width; x++) SetPixel(destX + x, destY + y, read[y * rect.width + x]);
+        }
+    }
+
+    public static Texture2D whiteTexture => s_white ??= Solid("white", Color.white);
+
+    public static Texture2D blackTexture => s_black ??= Solid("black", new Color(0f, 0f, 0f, 1f));
+
+    public static Texture2D grayTexture => s_gray ??= Solid("gray", new Color(0.5f, 0.5f, 0.5f, 1f));
+
+    public static Texture2D normalTexture => s_normal ??= Solid("normal", new Color(0.5f, 0.5f, 1f, 1f));
+
+    private static Texture2D? s_white;
+    private static Texture2D? s_black;
+    private static Texture2D? s_gray;
+    private static Texture2D? s_normal;
+
+    private static Texture2D Solid(string name, Color color)
+    {
+        var t = new Texture2D(4, 4) { name = name };
+        var pixels = new Color[16];
+        Array.Fill(pixels, color);
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    }
+}
+
+/// <summary>An integer rectangle in pixels (origin bottom left).</summary>
+public readonly record struct RectInt(int x, int y, int width, int height);

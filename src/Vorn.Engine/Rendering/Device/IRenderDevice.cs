@@ -1,0 +1,58 @@
+namespace Vorn.Engine;
+
+/// <summary>One mesh draw as the pipeline hands it to the device.</summary>
+internal readonly record struct DrawCommand(
+    Mesh Mesh,
+    Matrix4x4 Model,
+    Material Material,
+    int Pass,
+    MaterialPropertyBlock? Block,
+    Renderer? Renderer);
+
+/// <summary>
+/// What rendering needs from the GPU. The Raylib device draws; the recording device keeps the calls
+/// for headless runs and tests. Coordinates are pixels with the origin at the bottom left.
+/// </summary>
+internal interface IRenderDevice
+{
+    bool IsHeadless { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    /// <summary>Draws and full-screen passes issued since the frame began.</summary>
+    int DrawCalls { get; }
+
+    bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error);
+
+    void EnsureTarget(RenderTexture target);
+
+    void ReleaseTarget(RenderTexture target);
+
+    void ReleaseTexture(Texture texture);
+
+    void ReleaseMesh(Mesh mesh);
+
+    void BeginFrame();
+
+    /// <summary>Directs the next draws into a target (null: the screen) within a pixel rectangle.</summary>
+    void SetOutput(RenderTexture? target, RectInt viewport);
+
+    void Clear(bool color, bool depth, Color background);
+
+    void Draw(in DrawCommand command);
+
+    /// <summary>Draws a texture over a rectangle of a target through one pass of a material (full-screen pass).</summary>
+    void Blit(Texture? source, RenderTexture? destination, RectInt destinationRect, Material material, int pass);
+
+    Color32[] ReadPixels(RenderTexture? source, RectInt rect);
+
+    /// <summary>A texture holding the text in the given font and pixel size (white on transparent).</summary>
+    Texture2D RasterizeText(string text, Font? font, int pixelSize);
+
+    /// <summary>After the cameras: the screen is open for 2D drawing at window size (the GUI pass).</summary>
+    void EndScene();
+
+    void Present();
+}

@@ -1,0 +1,130 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// The device of headless runs and tests: no GPU. It records every clear, draw and pass, and keeps a
+/// single fill colour per target (clears set it, passes copy it from their source) so image chains can
+/// be followed without pixels.
+/// </summary>
+internal sealed class RecordingRenderDevice : IRenderDevice
+{
+    private readonly List<RenderRecord> _records = new();
+    private readonly Dictionary<RenderTexture, Color> _fill = new();
+    private Color _screenFill = Color.black;
+    private RenderTexture? _output;
+    private int _drawCalls;
+
+
+    public bool IsHeadless => true;
+
+    public int ScreenWidth => Screen.width;
+
+    public int ScreenHeight => Screen.height;
+
+    public int DrawCalls => _drawCalls;
+
+    /// <summary>Keep records of this many frames at most (older ones are dropped).</summary>
+    public int MaxRecords { get; set; } = 100_000;
+
+    public IReadOnlyList<RenderRecord> Records => _records;
+
+    /// <summary>Makes shader compilation fail for variants this returns a message for (tests).</summary>
+    public Func<ShaderVariant, string?>? CompileFailure { get; set; }
+
+    public HashSet<RenderTexture> LiveTargets { get; } = new();
+
+    public void ClearRecords() => _records.Clear();
+
+    public bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error)
+    {
+        error = CompileFailure?.Invoke(variant);
+        return error is null;
+    }
+
+    public void EnsureTarget(RenderTexture target)
+    {
+        LiveTargets.Add(target);
+        target.NeedsRebuild = false;
+    }
+
+    public void ReleaseTarget(RenderTexture target)
+    {
+        LiveTargets.Remove(target);
+        _fill.Remove(target);
+    }
+
+    public void ReleaseTexture(Texture texture) => texture.DeviceData = null;
+
+    public void ReleaseMesh(Mesh mesh) => mesh.DeviceData = null;
+
+    public void BeginFrame() => _drawCalls = 0;
+
+    public void SetOutput(RenderTexture? target, RectInt viewport)
+    {
+        if (target is not null) EnsureTarget(target);
+        _output = target;
+    }
+
+    public void Clear(bool color, bool depth, Color background)
+    {
+        if (color) SetFill(_output, background);
+        Add(RenderRecordKind.Clear, null, null, null, null, 0, "", null);
+    }
+
+    public void Draw(in DrawCommand command)
+    {
+        _drawCalls++;
+        Add(RenderRecordKind.Draw, command.Renderer?.gameObject.name, command.Mesh.name, command.Material.name,
+            command.Material.shader?.name, command.Pass, Keywords(command.Material), null);
+    }
+
+    public void Blit(Texture? source, RenderTexture? destination, RectInt destinationRect, Material material, int pass)
+    {
+        _drawCalls++;
+        if (destination is not null) EnsureTarget(destination);
+        Color c = source is RenderTexture rt ? Fill(rt) : source is Texture2D t ? t.GetPixel(0, 0) : Color.black;
+        SetFill(destination, c);
+        RenderTexture? previous = _output;
+        _output = destination;
+        Add(RenderRecordKind.Blit, null, null, material.name, material.shader?.name, pass, Keywords(material), source?.name);
+        _output = previous;
+    }
+
+    public Color32[] ReadPixels(RenderTexture? source, RectInt rect)
+    {
+        var result = new Color32[Math.Max(0, rect.width * rect.height)];
+        Array.Fill(result, (Color32)Fill(source));
+        return result;
+    }
+
+    public Texture2D RasterizeText(string text, Font? font, int pixelSize)
+    {
+        string[] lines = (text ?? "").Split('\n');
+        int w = Math.Max(1, lines.Max(l => l.Length) * pixelSize / 2);
+        int h = Math.Max(1, lines.Length * pixelSize);
+        return new Texture2D(w, h) { name = "Text" };
+    }
+
+    public void EndScene()
+    {
+    }
+
+    public void Present()
+    {
+    }
+
+    public Color Fill(RenderTexture? target) => target is null ? _screenFill : _fill.GetValueOrDefault(target, Color.clear);
+
+    private void SetFill(RenderTexture? target, Color c)
+    {
+        if (target is null) _screenFill = c;
+        else _fill[target] = c;
+    }
+
+    private static string Keywords(Material m) => string.Join(' ', m.shaderKeywords);
+
+    private void Add(RenderRecordKind kind, string? obj, string? mesh, string? material, string? shader, int pass, string keywords, string? source)
+    {
+        if (_records.Count >= MaxRecords) _records.RemoveRange(0, _records.Count / 2);
+        _records.Add(new RenderRecord(kind, Time.frameCount, Camera.current?.name, _output?.name ?? "screen", obj, mesh, material, shader, pass, keywords, source));
+    }
+}

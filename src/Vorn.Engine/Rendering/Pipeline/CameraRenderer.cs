@@ -1,0 +1,184 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Renders one camera: pre-cull hooks, culling, "about to be rendered" hooks, opaque geometry,
+/// opaque-only image passes, transparent geometry, then the image pass chain into the output.
+/// </summary>
+internal sealed class CameraRenderer
+{
+    private readonly DrawList _list = new();
+    private readonly List<Component> _opaquePasses = new();
+    private readonly List<Component> _finalPasses = new();
+    private readonly RenderTexture _proxy = RenderTexture.CreateScreenProxy();
+    private readonly HashSet<(Renderer, int)> _willRenderDone = new();
+    private Camera? _willRenderCamera;
+
+    /// <summary>Renders <paramref name="camera"/> into the output rectangle of <paramref name="output"/> (null: the screen).</summary>
+    public void Render(Camera camera, RenderTexture? output, RectInt outputRect, Matrix4x4? viewOverride = null, bool skipImagePasses = false)
+    {
+        IRenderDevice device = RenderDevices.Current;
+        Camera.current = camera;
+        camera.RenderRectOverride = outputRect;
+        try
+        {
+            RenderHooks.PreCull(camera.gameObject);
+            if (camera.IsDestroyed || !camera.isActiveAndEnabled) return;
+            Matrix4x4 view = viewOverride ?? camera.worldToCameraMatrix;
+            Matrix4x4 projection = camera.projectionMatrix;
+            Vector3 eye = view.inverse.GetPosition();
+            _list.Build(camera, view, projection);
+            foreach (Renderer r in _list.Visible)
+            {
+                r.PrepareForCamera(camera);
+                r.isVisible = true;
+                if (RenderHooks.HasWillRenderObject(r.gameObject)) WillRender(r, camera);
+            }
+            _list.AddRenderers(eye);
+            _list.Sort();
+            RenderHooks.PreRender(camera.gameObject);
+            RenderHooks.ImagePasses(camera.gameObject, _opaquePasses, _finalPasses);
+            if (skipImagePasses)
+            {
+                _opaquePasses.Clear();
+                _finalPasses.Clear();
+            }
+
+            bool intermediate = _opaquePasses.Count > 0 || _finalPasses.Count > 0 || camera.hdr || camera.depthTextureMode != DepthTextureMode.None;
+            RenderTexture? source = null;
+            RenderTexture? target = output;
+            RectInt viewport = outputRect;
+            if (intermediate)
+            {
+                RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
+                source = RenderTexture.GetTemporary(outputRect.width, outputRect.height, 24, format);
+                source.name = camera.name + " image";
+                target = source;
+                viewport = new RectInt(0, 0, source.width, source.height);
+            }
+            device.SetOutput(target, viewport);
+            Clear(camera, device, intermediate);
+            CameraGlobals.Apply(camera, view, projection, eye, viewport);
+            Shader.SetGlobalTexture("_CameraDepthTexture", source?.DepthView ?? Texture2D.whiteTexture);
+            foreach (DrawItem item in _list.Opaque) Draw(device, item);
+
+            if (source is not null && camera.depthTextureMode.HasFlag(DepthTextureMode.DepthNormals))
+            {
+                RenderDepthNormals(device, source, camera);
+                device.SetOutput(source, viewport);
+                CameraGlobals.Apply(camera, view, projection, eye, viewport);
+            }
+            if (source is not null && _opaquePasses.Count > 0)
+            {
+                RenderTexture afterOpaque = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
+                Chain(_opaquePasses, source, afterOpaque);
+                Graphics.Blit(afterOpaque, source);
+                RenderTexture.ReleaseTemporary(afterOpaque);
+                device.SetOutput(source, viewport);
+                CameraGlobals.Apply(camera, view, projection, eye, viewport);
+            }
+            foreach (DrawItem item in _list.Transparent) Draw(device, item);
+            foreach (Renderer r in _list.Visible) RenderHooks.RenderObject(r.gameObject);
+
+            if (source is not null)
+            {
+                _proxy.PointAt(output, outputRect);
+                if (_finalPasses.Count > 0) Chain(_finalPasses, source, _proxy);
+                else Graphics.Blit(source, _proxy);
+                RenderTexture.ReleaseTemporary(source);
+            }
+            RenderHooks.PostRender(camera.gameObject);
+        }
+        finally
+        {
+            camera.RenderRectOverride = null;
+            Camera.current = null;
+        }
+    }
+
+    /// <summary>The "about to be rendered" hook runs once per camera per frame for each object.</summary>
+    private void WillRender(Renderer r, Camera camera)
+    {
+        if (!ReferenceEquals(_willRenderCamera, camera) || _willRenderFrame != Time.frameCount)
+        {
+            _willRenderDone.Clear();
+            _willRenderCamera = camera;
+            _willRenderFrame = Time.frameCount;
+        }
+        if (_willRenderDone.Add((r, camera.GetInstanceID()))) RenderHooks.WillRenderObject(r.gameObject);
+    }
+
+    private int _willRenderFrame = -1;
+
+    public void NewFrame()
+    {
+        _willRenderDone.Clear();
+        _willRenderCamera = null;
+    }
+
+    private static void Clear(Camera camera, IRenderDevice device, bool intermediate)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                device.Clear(true, true, camera.backgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                device.Clear(intermediate, true, Color.clear);
+                break;
+            default:
+                if (intermediate) device.Clear(true, true, Color.clear);
+                break;
+        }
+    }
+
+    private static void Draw(IRenderDevice device, in DrawItem item)
+    {
+        device.Draw(new DrawCommand(item.Mesh, item.Model, item.Material, item.Pass, item.Block, item.Renderer));
+    }
+
+    private static Material? s_depthNormals;
+
+    private void RenderDepthNormals(IRenderDevice device, RenderTexture source, Camera camera)
+    {
+        Shader? shader = Shader.Find("Hidden/Camera-DepthNormalTexture");
+        if (shader is null) return;
+        s_depthNormals ??= new Material(shader) { name = "DepthNormals", hideFlags = HideFlags.HideAndDontSave };
+        RenderTexture dn = RenderTexture.GetTemporary(source.width, source.height, 24, RenderTextureFormat.ARGB32);
+        dn.name = camera.name + " depth normals";
+        device.SetOutput(dn, new RectInt(0, 0, dn.width, dn.height));
+        device.Clear(true, true, new Color(0.5f, 0.5f, 1f, 1f));
+        foreach (DrawItem item in _list.Opaque)
+        {
+            if (item.Pass != item.Material.shader?.PassNumbers.First()) continue;
+            device.Draw(new DrawCommand(item.Mesh, item.Model, s_depthNormals, 0, null, item.Renderer));
+        }
+        Shader.SetGlobalTexture("_CameraDepthNormalsTexture", dn);
+        _depthNormalsTargets.Add(dn);
+    }
+
+    private readonly List<RenderTexture> _depthNormalsTargets = new();
+
+    /// <summary>Gives back per-frame targets held for the whole frame.</summary>
+    public void EndFrame()
+    {
+        foreach (RenderTexture rt in _depthNormalsTargets) RenderTexture.ReleaseTemporary(rt);
+        _depthNormalsTargets.Clear();
+    }
+
+    /// <summary>Runs image passes in order from source; the last one writes into destination.</summary>
+    public static void Chain(List<Component> passes, RenderTexture source, RenderTexture destination)
+    {
+        RenderTexture current = source;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            bool last = i == passes.Count - 1;
+            RenderTexture next = last ? destination : RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
+            Camera? cam = Camera.current;
+            RenderHooks.RunImagePass(passes[i], current, next);
+            Camera.current = cam;
+            if (!ReferenceEquals(current, source)) RenderTexture.ReleaseTemporary(current);
+            current = next;
+        }
+    }
+}

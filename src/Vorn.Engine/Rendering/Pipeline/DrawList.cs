@@ -1,0 +1,163 @@
+namespace Vorn.Engine;
+
+/// <summary>One material pass of one renderer, ready to draw.</summary>
+internal struct DrawItem
+{
+    public Renderer? Renderer;
+    public Mesh Mesh;
+    public Matrix4x4 Model;
+    public Material Material;
+    public int Pass;
+    public MaterialPropertyBlock? Block;
+    public int Queue;
+    public float Distance;
+    public int SortKey;
+}
+
+/// <summary>What a camera draws: its visible renderers split into opaque and transparent passes, in draw order.</summary>
+internal sealed class DrawList
+{
+    public readonly List<DrawItem> Opaque = new();
+    public readonly List<DrawItem> Transparent = new();
+    public readonly List<Renderer> Visible = new();
+    private readonly Plane4[] _planes = new Plane4[6];
+
+    private struct Plane4
+    {
+        public float X, Y, Z, W;
+    }
+
+    public void Build(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Visible.Clear();
+        ExtractPlanes(projection * view);
+        Vector3 eye = camera.transform.position;
+        int mask = camera.cullingMask;
+        foreach (Renderer r in RenderRegistry.Renderers)
+        {
+            if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
+            GameObject go = r.gameObject;
+            if ((mask & (1 << go.layer)) == 0) continue;
+            if (r is not ParticleSystem && r is not TrailRenderer)
+            {
+                if (r.DrawMesh is null) continue;
+                if (!Inside(r.bounds)) continue;
+            }
+            Visible.Add(r);
+        }
+        foreach (TextMesh t in RenderRegistry.Texts)
+        {
+            if (!t.isActiveAndEnabled || t.IsDestroyed) continue;
+            if ((mask & (1 << t.gameObject.layer)) == 0) continue;
+            Renderer? owner = t.gameObject.GetComponent<Renderer>();
+            if (owner is not null && !owner.enabled) continue;
+            (Mesh Mesh, MaterialPropertyBlock Block)? prepared = t.Prepare();
+            if (prepared is null) continue;
+            Material m = owner?.sharedMaterial ?? TextMesh.TextMaterial;
+            Matrix4x4 model = t.transform.localToWorldMatrix;
+            AddPasses(owner, prepared.Value.Mesh, model, m, prepared.Value.Block, eye, 0);
+        }
+    }
+
+    /// <summary>Adds the visible renderers' passes (after their per-camera preparation and hooks).</summary>
+    public void AddRenderers(Vector3 eye)
+    {
+        foreach (Renderer r in Visible)
+        {
+            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            Mesh? mesh = r.DrawMesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            Matrix4x4 model = r.DrawMatrix;
+            switch (r)
+            {
+                case SpriteRenderer s:
+                    AddPasses(r, mesh, model, s.EffectiveMaterial, s.SpriteBlock, eye, r.sortingOrder);
+                    continue;
+                case ParticleSystem p:
+                    AddPasses(r, mesh, model, p.EffectiveMaterial, p.ParticleBlock, eye, r.sortingOrder);
+                    continue;
+                case TrailRenderer t:
+                    AddPasses(r, mesh, model, t.EffectiveMaterial, r.PropertyBlock, eye, r.sortingOrder);
+                    continue;
+            }
+            foreach (Material? m in r.DrawMaterials)
+            {
+                if (m is null || m.IsDestroyed) continue;
+                AddPasses(r, mesh, model, m, r.PropertyBlock, eye, r.sortingOrder);
+            }
+        }
+    }
+
+    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder)
+    {
+        Shader? shader = m.shader;
+        if (shader is null || !shader.isSupported) return;
+        int queue = m.renderQueue;
+        var position = new Vector3(model.m03, model.m13, model.m23);
+        float distance = (position - eye).sqrMagnitude;
+        foreach (int pass in shader.PassNumbers)
+        {
+            ShaderPassSource? source = shader.Pass(pass);
+            if (source is null || source.Stock == StockVertex.Blit) continue;
+            var item = new DrawItem
+            {
+                Renderer = r, Mesh = mesh, Model = model, Material = m, Pass = pass, Block = block,
+                Queue = queue, Distance = distance, SortKey = sortingOrder,
+            };
+            (queue >= 2500 ? Transparent : Opaque).Add(item);
+        }
+    }
+
+    public void Sort()
+    {
+        Opaque.Sort(static (a, b) =>
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = (a.Material.shader?.GetInstanceID() ?? 0).CompareTo(b.Material.shader?.GetInstanceID() ?? 0);
+            if (c != 0) return c;
+            c = a.Material.GetInstanceID().CompareTo(b.Material.GetInstanceID());
+            return c != 0 ? c : a.Pass.CompareTo(b.Pass);
+        });
+        Transparent.Sort(static (a, b) =>
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = a.SortKey.CompareTo(b.SortKey);
+            if (c != 0) return c;
+            c = b.Distance.CompareTo(a.Distance);
+            return c != 0 ? c : a.Pass.CompareTo(b.Pass);
+        });
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Vector4 row = m.GetRow(i), last = m.GetRow(3);
+            _planes[i * 2] = Normalize(last + row);
+            _planes[i * 2 + 1] = Normalize(last - row);
+        }
+    }
+
+    private static Plane4 Normalize(Vector4 p)
+    {
+        float len = MathF.Sqrt(p.x * p.x + p.y * p.y + p.z * p.z);
+        if (len < 1e-12f) len = 1f;
+        return new Plane4 { X = p.x / len, Y = p.y / len, Z = p.z / len, W = p.w / len };
+    }
+
+    private bool Inside(Bounds b)
+    {
+        Vector3 c = b.center, e = b.extents;
+        foreach (Plane4 p in _planes)
+        {
+            float d = p.X * c.x + p.Y * c.y + p.Z * c.z + p.W;
+            float r = MathF.Abs(p.X) * e.x + MathF.Abs(p.Y) * e.y + MathF.Abs(p.Z) * e.z;
+            if (d + r < 0f) return false;
+        }
+        return true;
+    }
+}

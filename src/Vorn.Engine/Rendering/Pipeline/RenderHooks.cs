@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vorn.Engine;
+
+/// <summary>Finds which components take part in rendering (image passes and render hooks) and calls them safely.</summary>
+internal static class RenderHooks
+{
+    private sealed record HookInfo(bool ImagePass, bool OpaquePass, bool WillRender, bool PreCull, bool PreRender, bool PostRender, bool RenderObject);
+
+    private static readonly ConcurrentDictionary<Type, HookInfo> Cache = new();
+
+    private static HookInfo Of(Type type) => Cache.GetOrAdd(type, Scan);
+
+    private static HookInfo Scan(Type type)
+    {
+        MethodInfo? image = type.GetMethod(nameof(Component.OnRenderImage), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            new[] { typeof(RenderTexture), typeof(RenderTexture) });
+        bool isImage = image is not null && image.GetBaseDefinition().DeclaringType == typeof(Component) && image.DeclaringType != typeof(Component);
+        bool opaque = isImage && (image!.IsDefined(typeof(ImageEffectOpaqueAttribute), true) || type.IsDefined(typeof(ImageEffectOpaqueAttribute), true));
+        return new HookInfo(isImage, opaque,
+            HookTable.OverridesVirtual(type, nameof(Component.OnWillRenderObject)),
+            HookTable.OverridesVirtual(type, nameof(Component.OnPreCull)),
+            HookTable.OverridesVirtual(type, nameof(Component.OnPreRender)),
+            HookTable.OverridesVirtual(type, nameof(Component.OnPostRender)),
+            HookTable.OverridesVirtual(type, nameof(Component.OnRenderObject)));
+    }
+
+    /// <summary>The running image passes on an object, in component order.</summary>
+    public static void ImagePasses(GameObject go, List<Component> opaque, List<Component> final)
+    {
+        opaque.Clear();
+        final.Clear();
+        foreach (Component c in go.Components)
+        {
+            if (!c.isActiveAndEnabled || c.IsDestroyed) continue;
+            HookInfo h = Of(c.GetType());
+            if (!h.ImagePass) continue;
+            (h.OpaquePass ? opaque : final).Add(c);
+        }
+    }
+
+    public static void WillRenderObject(GameObject go) => Call(go, h => h.WillRender, nameof(Component.OnWillRenderObject), c => c.OnWillRenderObject());
+
+    public static void PreCull(GameObject go) => Call(go, h => h.PreCull, nameof(Component.OnPreCull), c => c.OnPreCull());
+
+    public static void PreRender(GameObject go) => Call(go, h => h.PreRender, nameof(Component.OnPreRender), c => c.OnPreRender());
+
+    public static void PostRender(GameObject go) => Call(go, h => h.PostRender, nameof(Component.OnPostRender), c => c.OnPostRender());
+
+    public static void RenderObject(GameObject go) => Call(go, h => h.RenderObject, nameof(Component.OnRenderObject), c => c.OnRenderObject());
+
+    public static bool HasWillRenderObject(GameObject go)
+    {
+        foreach (Component c in go.Components)
+        {
+            if (Of(c.GetType()).WillRender) return true;
+        }
+        return false;
+    }
+
+    private static void Call(GameObject go, Func<HookInfo, bool> has, string step, Action<Component> call)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!has(Of(c.GetType())) || !c.isActiveAndEnabled || c.IsDestroyed) continue;
+            Guard.Run(c, step, () => call(c));
+            components = go.Components;
+        }
+    }
+
+    /// <summary>Runs one image pass; if it throws, the image goes through unchanged.</summary>
+    public static void RunImagePass(Component pass, RenderTexture source, RenderTexture destination)
+    {
+        try
+        {
+            pass.OnRenderImage(source, destination);
+        }
+        catch (Exception ex)
+        {
+            Guard.Report(pass, nameof(Component.OnRenderImage), ex);
+            Graphics.Blit(source, destination);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// The rendering module: each frame renders the enabled cameras in ascending depth (or the headset's two
+/// eyes in stereo), then the full-screen GUI textures, and leaves the screen open for the GUI pass.
+/// </summary>
+public sealed class RenderPipeline : IRuntimeModule
+{
+    private readonly CameraRenderer _cameraRenderer = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly StereoView _stereo = new();
+    private Material? _overlayMaterial;
+
+    internal RenderPipeline(IRenderDevice device, HostOptions? options = null)
+    {
+        Device = device;
+        RenderDevices.Current = device;
+        RenderTexturePool.Reset();
+        Graphics.ResetState();
+        ShaderLibrary.ForgetCompiled();
+        if (options?.ContentRoot is { Length: > 0 } root)
+        {
+            RenderingContent.Root = root;
+            ShaderLibrary.Directory = Path.Combine(root, "shaders");
+        }
+        HeadsetDisplay.stereo = options?.Stereo ?? false;
+        Shader.SetGlobalColor("_RendererColor", Color.white);
+        Active = this;
+    }
+
+    /// <summary>A pipeline on the recording device (headless runs and tests).</summary>
+    public static RenderPipeline CreateHeadless(HostOptions? options = null) =>
+        new(new RecordingRenderDevice(), options);
+
+    public static RenderPipeline? Active { get; private set; }
+
+    internal IRenderDevice Device { get; }
+
+    public int Order => 100;
+
+    /// <summary>Draws and passes of the last rendered frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void SceneLoaded(Scene scene) => RenderSettings.Apply(scene.settings);
+
+    public void Animate(float dt)
+    {
+        List<ParticleSystem> systems = RenderRegistry.Simulated;
+        for (int i = systems.Count - 1; i >= 0; i--)
+        {
+            ParticleSystem p = systems[i];
+            if (p.IsDestroyed) continue;
+            Guard.Run(p, "Simulate", () => p.Simulate(dt));
+        }
+    }
+
+    public void Render()
+    {
+        Device.BeginFrame();
+        Graphics.ScreenOutput = null;
+        _cameraRenderer.NewFrame();
+        foreach (Renderer r in RenderRegistry.Renderers) r.isVisible = false;
+
+        _cameras.Clear();
+        foreach (Camera c in RenderRegistry.Cameras)
+        {
+            if (c.isActiveAndEnabled && !c.IsDestroyed) _cameras.Add(c);
+        }
+        // Stable: cameras of equal depth keep the order they were enabled in.
+        List<Camera> ordered = _cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.depth).ThenBy(t => t.i).Select(t => t.c).ToList();
+
+        if (HeadsetDisplay.stereo && _stereo.Resolve(ordered))
+        {
+            _stereo.Render(this, ordered);
+        }
+        else
+        {
+            StereoView.DropEyes(ordered);
+            foreach (Camera c in ordered) RenderCamera(c);
+        }
+        DrawGuiTextures();
+        DrawCalls = Device.DrawCalls;
+        Device.EndScene();
+    }
+
+    /// <summary>Renders a camera into its own target (or its part of the screen).</summary>
+    internal void RenderCamera(Camera camera)
+    {
+        RenderTexture? target = camera.targetTexture is { IsDestroyed: false } t ? t : null;
+        if (target is not null) Device.EnsureTarget(target);
+        _cameraRenderer.Render(camera, target, camera.PixelRectInt);
+    }
+
+    internal void RenderCameraInto(Camera camera, RenderTexture? output, RectInt rect, Matrix4x4? view = null, bool skipImagePasses = false) =>
+        _cameraRenderer.Render(camera, output, rect, view, skipImagePasses);
+
+    /// <summary>Camera.Render(): draws one camera now, outside the frame's loop.</summary>
+    internal void RenderCameraNow(Camera camera)
+    {
+        (RenderTexture? Target, RectInt Rect)? saved = Graphics.ScreenOutput;
+        RenderCamera(camera);
+        Graphics.ScreenOutput = saved;
+    }
+
+    private void DrawGuiTextures()
+    {
+        List<GUITexture> list = RenderRegistry.GuiTextures;
+        if (list.Count == 0) return;
+        Shader? shader = Shader.Find("Hidden/GUITexture");
+        if (shader is null) return;
+        _overlayMaterial ??= new Material(shader) { name = "GUITexture", hideFlags = HideFlags.HideAndDontSave };
+        foreach (GUITexture g in list.Where(g => g.isActiveAndEnabled && !g.IsDestroyed).OrderBy(g => g.transform.position.z).ToList())
+        {
+            Rect r = g.GetScreenRect();
+            int x0 = Math.Max(0, (int)MathF.Floor(r.xMin)), y0 = Math.Max(0, (int)MathF.Floor(r.yMin));
+            int x1 = Math.Min(Device.ScreenWidth, (int)MathF.Ceiling(r.xMax)), y1 = Math.Min(Device.ScreenHeight, (int)MathF.Ceiling(r.yMax));
+            if (x1 <= x0 || y1 <= y0) continue;
+            _overlayMaterial.SetColor(Material.MainColor, g.color);
+            _overlayMaterial.SetTexture(Material.MainTexture, g.texture ?? Texture2D.whiteTexture);
+            Device.Blit(g.texture ?? Texture2D.whiteTexture, null, new RectInt(x0, y0, x1 - x0, y1 - y0), _overlayMaterial, 0);
+        }
+    }
+
+    public void EndFrame()
+    {
+        Device.Present();
+        _cameraRenderer.EndFrame();
+        RenderTexturePool.Shared.EndFrame();
+    }
+
+    public void Shutdown()
+    {
+        RenderTexturePool.Shared.FreeAll();
+        if (ReferenceEquals(Active, this)) Active = null;
+    }
+}

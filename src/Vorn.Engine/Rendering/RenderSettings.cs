@@ -1,0 +1,38 @@
+namespace Vorn.Engine;
+
+public enum FogMode
+{
+    Linear = 1,
+    Exponential = 2,
+    ExponentialSquared = 3,
+}
+
+/// <summary>Scene-wide look: fog and ambient light, taken from the scene's settings when it loads.</summary>
+public static class RenderSettings
+{
+    public static bool fog { get; set; }
+
+    public static Color fogColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public static FogMode fogMode { get; set; } = FogMode.Linear;
+
+    public static float fogDensity { get; set; } = 0.01f;
+
+    public static float fogStartDistance { get; set; }
+
+    public static float fogEndDistance { get; set; } = 300f;
+
+    public static Color ambientLight { get; set; } = new(0.2f, 0.2f, 0.22f, 1f);
+
+    public static float ambientIntensity { get; set; } = 1f;
+
+    internal static void Apply(SceneSettings settings)
+    {
+        fog = settings.fogEnabled;
+        fogColor = settings.fogColor;
+        fogMode = FogMode.Linear;
+        fogStartDistance = settings.fogStart;
+        fogEndDistance = settings.fogEnd;
+        ambientLight = settings.ambientLight;
+    }
+}

@@ -1,0 +1,139 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// The shaders of content/shaders, found by the names their files declare. Files are read on the
+/// first lookup; a file that does not parse logs one error naming the file and line and is skipped.
+/// </summary>
+internal static class ShaderLibrary
+{
+    public const string Extension = ".shader";
+
+    private static Dictionary<string, Shader>? s_byName;
+    private static string? s_directory;
+
+    /// <summary>The folder holding the shader files (content/shaders unless set).</summary>
+    public static string Directory
+    {
+        get => s_directory ??= Path.Combine(RenderingContent.Root, "shaders");
+        set
+        {
+            s_directory = value;
+            s_byName = null;
+        }
+    }
+
+    public static Shader? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        s_byName ??= Load();
+        return s_byName.GetValueOrDefault(name);
+    }
+
+    public static IEnumerable<Shader> All => (s_byName ??= Load()).Values;
+
+    /// <summary>Forgets compiled programs (a new device starts); the parsed files stay.</summary>
+    public static void ForgetCompiled()
+    {
+        if (s_byName is null) return;
+        foreach (Shader s in s_byName.Values) s.ForgetVariants();
+    }
+
+    /// <summary>Adds a shader from text (tests, generated shaders); replaces one of the same name.</summary>
+    public static Shader? AddFromText(string text, string pseudoPath)
+    {
+        s_byName ??= Load();
+        Shader? shader = ParseOne(text, pseudoPath);
+        if (shader is not null) s_byName[shader.name] = shader;
+        return shader;
+    }
+
+    private static Dictionary<string, Shader> Load()
+    {
+        var result = new Dictionary<string, Shader>(StringComparer.Ordinal);
+        string dir = Directory;
+        if (!System.IO.Directory.Exists(dir)) return result;
+        foreach (string file in System.IO.Directory.GetFiles(dir, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (IOException ex)
+            {
+                Log.Error($"{Relative(file)}: cannot read shader file: {ex.Message}");
+                continue;
+            }
+            Shader? shader = ParseOne(text, Relative(file), file);
+            if (shader is null) continue;
+            if (result.ContainsKey(shader.name)) Log.Error($"{Relative(file)}:1: shader \"{shader.name}\" is already defined by another file");
+            else result[shader.name] = shader;
+        }
+        return result;
+    }
+
+    private static Shader? ParseOne(string text, string displayPath, string? fullPath = null)
+    {
+        try
+        {
+            ShaderSource source = ShaderParser.Parse(text, displayPath);
+            source.FilePath = fullPath ?? displayPath;
+            return new Shader(source);
+        }
+        catch (ShaderParser.ParseException ex)
+        {
+            Log.Error($"Shader file {ex.Message}");
+            return null;
+        }
+    }
+
+    private static string Relative(string file)
+    {
+        try
+        {
+            return Path.GetRelativePath(RenderingContent.Root, file).Replace('\\', '/');
+        }
+        catch (ArgumentException)
+        {
+            return file;
+        }
+    }
+
+    /// <summary>An include file's text, from the shader's folder or content/shaders/include.</summary>
+    public static string ReadInclude(string include, string shaderFile)
+    {
+        if (include.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(include))
+            throw new IOException($"include \"{include}\" must name a file inside the shader folder");
+        string? near = Path.GetDirectoryName(shaderFile);
+        foreach (string candidate in new[] { near is null ? include : Path.Combine(near, include), Path.Combine(Directory, "include", include), Path.Combine(Directory, include) })
+        {
+            if (File.Exists(candidate)) return File.ReadAllText(candidate);
+        }
+        throw new IOException($"include \"{include}\" not found");
+    }
+}
+
+/// <summary>Where the game's content folder is: set by the host, else found upward from the program or working folder.</summary>
+internal static class RenderingContent
+{
+    private static string? s_root;
+
+    public static string Root
+    {
+        get => s_root ??= Locate();
+        set => s_root = value;
+    }
+
+    private static string Locate()
+    {
+        foreach (string start in new[] { System.IO.Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (DirectoryInfo? d = new(start); d is not null; d = d.Parent)
+            {
+                string candidate = Path.Combine(d.FullName, "content");
+                if (System.IO.Directory.Exists(Path.Combine(candidate, "shaders"))) return candidate;
+            }
+        }
+        return Path.Combine(System.IO.Directory.GetCurrentDirectory(), "content");
+    }
+}

@@ -1,0 +1,58 @@
+using Vorn.Engine;
+
+namespace Vorn.Kits.FrameSequence;
+
+/// <summary>Finds the numbered frames of a content folder and loads them in number order.</summary>
+public static class FrameFolder
+{
+    /// <summary>Image files of the folder sorted by the last number in their names ("frame2" before "frame10").</summary>
+    public static List<string> NumberedFiles(string directory)
+    {
+        if (!Directory.Exists(directory)) return new List<string>();
+        return Directory.EnumerateFiles(directory)
+            .Where(f => f.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase))
+            .Select(f => (File: f, Number: LastNumber(Path.GetFileNameWithoutExtension(f))))
+            .Where(x => x.Number >= 0)
+            .OrderBy(x => x.Number)
+            .ThenBy(x => x.File, StringComparer.Ordinal)
+            .Select(x => x.File)
+            .ToList();
+    }
+
+    internal static long LastNumber(string name)
+    {
+        int end = name.Length;
+        while (end > 0 && !char.IsAsciiDigit(name[end - 1])) end--;
+        int start = end;
+        while (start > 0 && char.IsAsciiDigit(name[start - 1])) start--;
+        if (start == end) return -1;
+        return long.TryParse(name.AsSpan(start, Math.Min(end - start, 18)), out long n) ? n : -1;
+    }
+
+    /// <summary>Loads the frames of a content folder; a missing folder is logged and gives no frames.</summary>
+    public static List<Texture> Load(string contentFolder)
+    {
+        var frames = new List<Texture>();
+        string directory = ContentPath(contentFolder);
+        if (!Directory.Exists(directory))
+        {
+            Log.Error($"FrameSequencePlayer: no frame folder \"{contentFolder}\"");
+            return frames;
+        }
+        foreach (string file in NumberedFiles(directory))
+        {
+            Texture? texture = LoadTexture(file);
+            if (texture != null) frames.Add(texture);
+        }
+        if (frames.Count == 0) Log.Warning($"FrameSequencePlayer: no numbered frames in \"{contentFolder}\"");
+        return frames;
+    }
+
+    private static string ContentPath(string contentFolder) => contentFolder;
+
+    private static Texture? LoadTexture(string file)
+    {
+        _ = file;
+        return null;
+    }
+}

@@ -1,0 +1,22 @@
+using Vorn.Engine;
+
+namespace Vorn.Ride;
+
+/// <summary>Starts burning away <see cref="objectToDissolve"/> (through its dissolve driver) when this component starts.</summary>
+public class dissolve_tovi : Behaviour
+{
+    public GameObject? target;
+    public float speedMod = 10f;
+    public float distance = 20f;
+    public GameObject? objectToDissolve;
+
+    [SerializeField]
+    private bool rotate = true;
+
+    protected override void Start()
+    {
+        _ = rotate;
+        if (objectToDissolve == null) return;
+        objectToDissolve!.GetComponent<CustomDissolve>()?.Dissolve();
+    }
+}
