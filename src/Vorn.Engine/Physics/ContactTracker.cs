@@ -83,9 +83,16 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     {
         (Collider a, Collider b) = first.GetInstanceID() < second.GetInstanceID() ? (first, second) : (second, first);
         var key = (a.GetInstanceID(), b.GetInstanceID());
-        if (!_index.TryGetValue(key, out ContactPair? pair))
+        if (_index.TryGetValue(key, out ContactPair? pair) && pair.Trigger != trigger)
         {
-            pair = new ContactPair(a, b);
+            // A collider became a trigger or stopped being one: the old contact ends, a new one begins.
+            Remove(pair, _pairs.IndexOf(pair));
+            if (pair.Entered) _ended.Add(pair);
+            pair = null;
+        }
+        if (pair is null)
+        {
+            pair = new ContactPair(a, b) { Trigger = trigger };
             _index.Add(key, pair);
             _pairs.Add(pair);
         }
@@ -95,7 +102,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             pair.Points.Clear();
             pair.LastSeen = step;
         }
-        pair.Trigger = trigger;
         return pair;
     }
 

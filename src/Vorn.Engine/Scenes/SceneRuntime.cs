@@ -123,8 +123,18 @@ public sealed class SceneRuntime
             return false;
         }
         path = resolved;
+        if (buildIndex < 0)
+        {
+            // A path to a build-list scene's own file is that scene.
+            string fileName = System.IO.Path.GetFileNameWithoutExtension(resolved);
+            int index = _runtime.Build.IndexOf(fileName);
+            if (index >= 0 && SamePath(_source!.Resolve(fileName), resolved)) buildIndex = index;
+        }
         return true;
     }
+
+    private static bool SamePath(string? a, string b) =>
+        a is not null && string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);
 
     internal void EndOfFrame()
     {

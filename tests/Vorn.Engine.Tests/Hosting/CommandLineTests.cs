@@ -29,6 +29,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         string[][] lines = File.ReadAllLines(log).Select(l => l.Split('\t')).ToArray();
         Assert.All(lines, fields => Assert.Equal(4, fields.Length));
+        Assert.Equal("Loaded scene Hello (build index 0)", lines[0][3]);
         Assert.Contains(lines, f => f[3] == "Loaded scene Hello2 (build index 1)");
         string[] greeting = lines.First(f => f[3] == "Hello from Greeter");
         Assert.Equal(new[] { "1", "0.0167", "Info" }, greeting[..3]);
