@@ -16,6 +16,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
     internal const float MinMass = 1e-6f;
 
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly PointerEvents _pointer = new();
     private int _syncedStamp = -1;
     private bool _membershipChanged;
 
@@ -52,6 +53,9 @@ public sealed partial class PhysicsModule : IRuntimeModule
     }
 
     internal static PhysicsModule Current => Of(Runtime.Require());
+
+    /// <summary>Pointer hooks on colliders, after input was read and before anything updates.</summary>
+    public void BeginFrame() => _pointer.Update();
 
     internal void AddCollider(Collider collider)
     {
