@@ -25,6 +25,7 @@ public sealed class RenderPipeline : IRuntimeModule
             ShaderLibrary.Directory = Path.Combine(root, "shaders");
         }
         HeadsetDisplay.stereo = options?.Stereo ?? false;
+        RenderSettings.Reset();
         Shader.SetGlobalColor("_RendererColor", Color.white);
         Active = this;
     }
