@@ -18,6 +18,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
     private readonly List<PhysicsBody> _bodies = new();
     private readonly PointerEvents _pointer = new();
     private int _syncedStamp = -1;
+    private int _stampBeforeMove = -2;
     private bool _membershipChanged;
 
     public PhysicsModule()
