@@ -16,5 +16,14 @@ internal static class RaylibMediaHooks
     {
         GuiModule.WindowPainter ??= () => Rl.IsWindowReady() ? new RaylibGuiPainter() : null;
         AudioModule.WindowOutput ??= () => Rl.IsWindowReady() ? RaylibAudioOutput.Open() : null;
+        GuiTextureSource.Resolve ??= EngineTexture;
+    }
+
+    /// <summary>The GPU side of an engine texture; its rows run bottom up, as the render device uploads them.</summary>
+    private static GuiGpuTexture? EngineTexture(IGuiTexture texture)
+    {
+        if (texture is not Texture t || t.IsDestroyed) return null;
+        GpuTexture gpu = GpuTextures.Resolve(t);
+        return new GuiGpuTexture(gpu.Id, gpu.Width, gpu.Height, BottomUp: true);
     }
 }
