@@ -66,4 +66,23 @@ public static class NoiseTextures
         });
         return image.ToPng(PngColor.Gray);
     }
+
+    public const int StaticFrames = 8;
+
+    /// <summary>One frame of an animated snow loop (frames 1..8), with a bright bar rolling down across the loop.</summary>
+    public static byte[] StaticFrame(int frame)
+    {
+        const int size = 128, seed = 87;
+        float roll = (frame - 1) / (float)StaticFrames;
+        var image = Image.GeneratePixels(size, size, (x, y) =>
+        {
+            float v = (y + 0.5f) / size;
+            float grain = Hash01(x, y, seed + frame * 977);
+            float bar = Surface.Frac(v - roll);
+            float brightness = 0.75f + 0.35f * MathF.Exp(-MathF.Pow((bar - 0.5f) / 0.08f, 2));
+            float line = y % 2 == 0 ? 1f : 0.8f;
+            return Rgba.Gray(Math.Clamp(grain * brightness * line, 0f, 1f));
+        });
+        return image.ToPng(PngColor.Gray);
+    }
 }
