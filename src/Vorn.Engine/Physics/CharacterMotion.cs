@@ -243,7 +243,7 @@ internal sealed class CharacterMotion
             foreach (IDynamicTreeProxy proxy in _candidates)
             {
                 if (!Blocks(proxy) || PhysicsModule.EntryOf(proxy) is not { } entry) continue;
-                RigidBodyShape shape = entry.Shape;
+                var shape = (RigidBodyShape)proxy;
                 JQuaternion orientation = entry.Body.J.Orientation;
                 JVector position = entry.Body.J.Position;
                 at = c.ToJ();

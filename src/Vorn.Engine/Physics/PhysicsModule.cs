@@ -167,7 +167,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         _membershipChanged = true;
         ShapeEntry entry = BuildEntry(collider, body);
         body.Shapes.Add(entry);
-        body.J.AddShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.AddShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = entry;
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -183,7 +183,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
             DestroyBody(body);
             return;
         }
-        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ApplyMass(body);
     }
 
@@ -191,7 +191,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
     {
         Transform t = collider.transform;
         Vector3 scale = t.lossyScale;
-        RigidBodyShape core = collider.BuildShape(scale, out Vector3 offset, out Quaternion axis);
+        List<RigidBodyShape> cores = collider.BuildShapes(scale, body.IsDynamic, out Vector3 offset, out Quaternion axis);
         Vector3 localPosition = Vector3.zero;
         Quaternion localRotation = Quaternion.identity;
         if (!ReferenceEquals(body.Transform, t))
@@ -202,12 +202,11 @@ public sealed partial class PhysicsModule : IRuntimeModule
         }
         Vector3 translation = localPosition + localRotation * offset;
         Quaternion turn = localRotation * axis;
-        RigidBodyShape shape = core;
         if (translation != Vector3.zero || Quaternion.Dot(turn, Quaternion.identity) < 0.999999f)
         {
-            shape = new TransformedShape(core, translation.ToJ(), turn.ToMatrix());
+            for (int i = 0; i < cores.Count; i++) cores[i] = new TransformedShape(cores[i], translation.ToJ(), turn.ToMatrix());
         }
-        return new ShapeEntry(this, collider, body, shape)
+        return new ShapeEntry(this, collider, body, cores)
         {
             Key = collider.Key,
             Scale = scale,
@@ -222,10 +221,10 @@ public sealed partial class PhysicsModule : IRuntimeModule
         PhysicsBody body = entry.Body;
         collider.Entry = null;
         body.Shapes.Remove(entry);
-        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ShapeEntry fresh = BuildEntry(collider, body);
         body.Shapes.Add(fresh);
-        body.J.AddShape(fresh.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.AddShapes(fresh.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = fresh;
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -254,7 +253,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         List<ShapeEntry> shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (ReferenceEquals(shapes[i].Shape, shape)) return shapes[i];
+            if (shapes[i].Owns(shape)) return shapes[i];
         }
         return null;
     }
