@@ -93,6 +93,22 @@ public class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_renderers_material_colour_is_animated_on_its_own_instance()
+    {
+        Engine.Animation animation = Animated();
+        MeshRenderer renderer = animation.gameObject.AddComponent<MeshRenderer>();
+        var shared = new Material((Shader?)null) { color = Color.white };
+        renderer.sharedMaterial = shared;
+        var clip = new AnimationClip("fade");
+        clip.SetCurve("", "Renderer", "material._Color.a", AnimationCurve.Linear(0, 1, 1, 0));
+        animation.AddClip(clip, "fade");
+        animation.Play("fade");
+        _scene.Step(5);
+        Assert.Equal(0.5f, renderer.material!.GetColor("_Color").a, 3);
+        Assert.Equal(1f, shared.color.a);
+    }
+
+    [Fact]
     public void Cross_fade_blends_the_two_clips_and_stops_the_old_one()
     {
         Engine.Animation animation = Animated(
