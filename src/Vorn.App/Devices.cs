@@ -5,16 +5,25 @@ namespace Vorn.App;
 
 internal static class Devices
 {
+    /// <summary>The window when one can be opened; headless when asked, or when there is no display.</summary>
     public static IHostDevice Create(HostOptions options)
     {
-        // Scenes name kit components (the headset rig's HeadsetInput); make sure their assembly is searched.
-        ComponentTypes.Register(typeof(Vorn.Kits.PhoneVR.HeadsetInput).Assembly);
         if (options.Headless) return new HeadlessDevice();
         if (!RaylibDevice.DisplayAvailable)
         {
-            Log.Warning("No display to open a window on; running headless.");
+            Log.Warning("No display found (DISPLAY is not set); running headless.");
+            options.Headless = true;
             return new HeadlessDevice();
         }
-        return new RaylibDevice(options);
+        try
+        {
+            return new RaylibDevice(options);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Warning($"{ex.Message} Running headless.");
+            options.Headless = true;
+            return new HeadlessDevice();
+        }
     }
 }

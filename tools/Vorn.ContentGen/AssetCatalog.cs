@@ -21,6 +21,11 @@ public static class AssetCatalog
         yield return new("textures/noise.png", NoiseTextures.Dissolve);
         yield return new("textures/cloud.png", NoiseTextures.Cloud);
         yield return new("textures/static.png", NoiseTextures.Static);
+        for (int frame = 1; frame <= NoiseTextures.StaticFrames; frame++)
+        {
+            int f = frame;
+            yield return new($"textures/sequences/static/static_{f}.png", () => NoiseTextures.StaticFrame(f));
+        }
         for (int rune = 1; rune <= RuneTextures.Count; rune++)
         {
             int r = rune;

@@ -17,7 +17,9 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     private readonly List<PhysicsBody> _bodies = new();
     private readonly PointerEvents _pointer = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeScratch = new();
     private int _syncedStamp = -1;
+    private int _stampBeforeMove = -2;
     private bool _membershipChanged;
 
     public PhysicsModule()
@@ -157,6 +159,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     private void DestroyBody(PhysicsBody body)
     {
+        WakeAround(body);
         _bodies.Remove(body);
         World.Remove(body.J);
     }
@@ -166,7 +169,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         _membershipChanged = true;
         ShapeEntry entry = BuildEntry(collider, body);
         body.Shapes.Add(entry);
-        body.J.AddShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.AddShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = entry;
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -182,7 +185,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
             DestroyBody(body);
             return;
         }
-        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ApplyMass(body);
     }
 
@@ -190,7 +193,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
     {
         Transform t = collider.transform;
         Vector3 scale = t.lossyScale;
-        RigidBodyShape core = collider.BuildShape(scale, out Vector3 offset, out Quaternion axis);
+        List<RigidBodyShape> cores = collider.BuildShapes(scale, body.IsDynamic, out Vector3 offset, out Quaternion axis);
         Vector3 localPosition = Vector3.zero;
         Quaternion localRotation = Quaternion.identity;
         if (!ReferenceEquals(body.Transform, t))
@@ -201,12 +204,11 @@ public sealed partial class PhysicsModule : IRuntimeModule
         }
         Vector3 translation = localPosition + localRotation * offset;
         Quaternion turn = localRotation * axis;
-        RigidBodyShape shape = core;
         if (translation != Vector3.zero || Quaternion.Dot(turn, Quaternion.identity) < 0.999999f)
         {
-            shape = new TransformedShape(core, translation.ToJ(), turn.ToMatrix());
+            for (int i = 0; i < cores.Count; i++) cores[i] = new TransformedShape(cores[i], translation.ToJ(), turn.ToMatrix());
         }
-        return new ShapeEntry(this, collider, body, shape)
+        return new ShapeEntry(this, collider, body, cores)
         {
             Key = collider.Key,
             Scale = scale,
@@ -221,10 +223,10 @@ public sealed partial class PhysicsModule : IRuntimeModule
         PhysicsBody body = entry.Body;
         collider.Entry = null;
         body.Shapes.Remove(entry);
-        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ShapeEntry fresh = BuildEntry(collider, body);
         body.Shapes.Add(fresh);
-        body.J.AddShape(fresh.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.AddShapes(fresh.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = fresh;
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -246,6 +248,26 @@ public sealed partial class PhysicsModule : IRuntimeModule
         }
     }
 
+    /// <summary>Wakes sleeping bodies near a body that moved or left, so that nothing hangs in the air.</summary>
+    internal void WakeAround(PhysicsBody body)
+    {
+        if (body.Shapes.Count == 0 || body.IsDynamic) return;
+        JBoundingBox box = body.Shapes[0].WorldBox;
+        for (int i = 1; i < body.Shapes.Count; i++)
+        {
+            JBoundingBox other = body.Shapes[i].WorldBox;
+            box = JBoundingBox.CreateMerged(box, other);
+        }
+        var margin = new JVector(0.1f, 0.1f, 0.1f);
+        var near = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _wakeScratch.Clear();
+        World.DynamicTree.Query(_wakeScratch, near);
+        foreach (Jitter2.Collision.IDynamicTreeProxy proxy in _wakeScratch)
+        {
+            if (EntryOf(proxy) is { Body: { IsDynamic: true } sleeper } && !sleeper.J.IsActive) sleeper.J.SetActivationState(true);
+        }
+    }
+
     /// <summary>The shape's entry (its collider and body), or null for a proxy that is not one of ours.</summary>
     internal static ShapeEntry? EntryOf(Jitter2.Collision.IDynamicTreeProxy proxy)
     {
@@ -253,7 +275,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         List<ShapeEntry> shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (ReferenceEquals(shapes[i].Shape, shape)) return shapes[i];
+            if (shapes[i].Owns(shape)) return shapes[i];
         }
         return null;
     }

@@ -37,6 +37,6 @@ public class GeneratorTests
         var paths = AssetCatalog.All.Select(a => a.Path).ToList();
 
         Assert.Equal(paths.Count, paths.Distinct().Count());
-        Assert.All(paths, p => Assert.Matches(@"^(textures/[a-z0-9_]+\.png|sounds/[a-z0-9_]+\.wav)$", p));
+        Assert.All(paths, p => Assert.Matches(@"^(textures/([a-z0-9_]+/)*[a-z0-9_]+\.png|sounds/[a-z0-9_]+\.wav)$", p));
     }
 }

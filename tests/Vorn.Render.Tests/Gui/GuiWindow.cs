@@ -1,45 +1,31 @@
 using Vorn.Engine;
 using Vorn.Engine.Raylib;
-using Vorn.Tests;
 using Rl = Raylib_cs.Raylib;
 
 namespace Vorn.Render.Tests.Gui;
 
-/// <summary>A test that draws the GUI in a real window; skipped where there is no display.</summary>
-public sealed class GuiWindowFactAttribute : FactAttribute
-{
-    public GuiWindowFactAttribute()
-    {
-        if (!GuiWindow.DisplayAvailable) Skip = "No display: run the GPU tests under xvfb-run.";
-    }
-}
-
 /// <summary>
-/// A runtime whose GUI paints with raylib into a window, one frame at a time, with the screen read
-/// back before it is shown.
+/// A runtime on the test run's window whose GUI paints with raylib; each frame the screen is read back
+/// after the GUI pass, before it is shown.
 /// </summary>
 internal sealed class GuiWindow : IDisposable
 {
-    public const int Width = 640, Height = 360;
+    private readonly GpuScene _scene;
+    private readonly ScreenGrab _grab = new();
 
     public GuiWindow(Action onGui)
     {
-        if (!Rl.IsWindowReady())
-        {
-            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            Rl.InitWindow(Width, Height, "Vorn GUI test");
-        }
-        Fixture = new SceneFixture();
-        Module = Fixture.Runtime.GetModule<GuiModule>()!;
+        _scene = new GpuScene();
+        Module = _scene.Fixture.Runtime.GetModule<GuiModule>()!;
         Module.Painter = Painter;
         Module.Input = new NoGuiInput();
+        _scene.Fixture.Runtime.AddModule(_grab);
         new GameObject("gui").AddComponent<GuiCode>().Code = onGui;
     }
 
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static int Width => Screen.width;
 
-    public SceneFixture Fixture { get; }
+    public static int Height => Screen.height;
 
     public GuiModule Module { get; }
 
@@ -49,12 +35,8 @@ internal sealed class GuiWindow : IDisposable
     public Raylib_cs.Image Frame(params Event[] events)
     {
         foreach (Event e in events) Module.Queue(e);
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        Fixture.Step();
-        Raylib_cs.Image shot = Rl.LoadImageFromScreen();
-        Rl.EndDrawing();
-        return shot;
+        _scene.Step();
+        return _grab.Shot;
     }
 
     public static Color Pixel(Raylib_cs.Image image, int x, int y)
@@ -66,7 +48,17 @@ internal sealed class GuiWindow : IDisposable
     public void Dispose()
     {
         Painter.Dispose();
-        Fixture.Dispose();
+        _scene.Dispose();
+    }
+
+    /// <summary>Reads the screen back at the end of the frame, before the window shows it.</summary>
+    private sealed class ScreenGrab : IRuntimeModule
+    {
+        public int Order => 99;
+
+        public Raylib_cs.Image Shot { get; private set; }
+
+        public void EndFrame() => Shot = Rl.LoadImageFromScreen();
     }
 }
 

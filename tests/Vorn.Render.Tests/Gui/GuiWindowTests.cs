@@ -26,7 +26,7 @@ public class GuiWindowTests
         return (first, last);
     }
 
-    [GuiWindowFact]
+    [GpuFact]
     public void Button_reacts_exactly_where_it_is_drawn_under_the_gui_matrix()
     {
         int clicks = 0;
@@ -39,62 +39,53 @@ public class GuiWindowTests
         Raylib_cs.Image shot = window.Frame();
         string png = Path.Combine(Path.GetTempPath(), "vorn-gui-button.png");
         Rl.ExportImage(shot, png);
-        (int first, int last) = FilledSpan(shot, 180);
+        int row = GuiWindow.Height / 2;
+        (int first, int last) = FilledSpan(shot, row);
         Rl.UnloadImage(shot);
-        Assert.InRange(first, 600, 602); // 962 × 0.625 = 601.25
+        float left = 962f * GuiWindow.Width / 1024;
+        Assert.InRange(first, left - 1, left + 1);
         Assert.Equal(GuiWindow.Width - 1, last);
 
         foreach ((float x, int expected) in new[] { (first - 2f, 0), (first + 1f, 1), (last - 1f, 2) })
         {
-            Rl.UnloadImage(window.Frame(Event.MouseDown(new Vector2(x, 180))));
-            Rl.UnloadImage(window.Frame(Event.MouseUp(new Vector2(x, 180))));
+            Rl.UnloadImage(window.Frame(Event.MouseDown(new Vector2(x, row))));
+            Rl.UnloadImage(window.Frame(Event.MouseUp(new Vector2(x, row))));
             Assert.Equal(expected, clicks);
         }
-        Rl.UnloadImage(window.Frame(Event.MouseDown(new Vector2(first + 1f, 180))));
-        Rl.UnloadImage(window.Frame(Event.MouseUp(new Vector2(first - 20f, 180))));
+        Rl.UnloadImage(window.Frame(Event.MouseDown(new Vector2(first + 1f, row))));
+        Rl.UnloadImage(window.Frame(Event.MouseUp(new Vector2(first - 20f, row))));
         Assert.Equal(2, clicks);
     }
 
-    [GuiWindowFact]
-    public void Box_label_and_textures_paint_with_and_without_alpha()
+    [GpuFact]
+    public void Box_label_and_textures_paint_upright_with_and_without_alpha()
     {
-        Raylib_cs.Image image = Rl.GenImageColor(4, 4, new Raylib_cs.Color(255, 0, 0, 0));
-        Raylib_cs.Texture2D texture = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        var picture = new GpuPicture(texture.Width, texture.Height);
-        GuiTextureSource.Resolve = t => t == picture ? new GuiGpuTexture(texture.Id, texture.Width, texture.Height, false) : null;
-        try
+        var upright = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+        upright.SetPixels([Color.blue, Color.blue, Color.red, Color.red]); // row 0 is the bottom
+        upright.Apply();
+        var clearRed = new Texture2D(2, 2);
+        clearRed.SetPixels(Enumerable.Repeat(new Color(1, 0, 0, 0), 4).ToArray());
+        clearRed.Apply();
+        using var window = new GuiWindow(() =>
         {
-            using var window = new GuiWindow(() =>
-            {
-                GUI.Box(new Rect(20, 20, 200, 100), "Title here");
-                GUI.Label(new Rect(30, 60, 180, 30), "Text to show here");
-                GUI.DrawTexture(new Rect(300, 20, 50, 50), picture, ScaleMode.StretchToFill, alphaBlend: true);
-                GUI.DrawTexture(new Rect(400, 20, 50, 50), picture, ScaleMode.StretchToFill, alphaBlend: false);
-            });
-            Raylib_cs.Image shot = window.Frame();
-            Rl.ExportImage(shot, Path.Combine(Path.GetTempPath(), "vorn-gui-box.png"));
-            Color box = GuiWindow.Pixel(shot, 25, 110);
-            Color blended = GuiWindow.Pixel(shot, 325, 45);
-            Color opaque = GuiWindow.Pixel(shot, 425, 45);
-            bool textDrawn = Enumerable.Range(30, 180).Any(x => Enumerable.Range(60, 30).Any(y => GuiWindow.Pixel(shot, x, y).r > 0.6f));
-            Rl.UnloadImage(shot);
-            Assert.InRange(box.r, 0.03f, 0.2f);           // translucent dark box over black
-            Assert.True(blended.r < 0.05f);                // clear pixels blend to nothing
-            Assert.True(opaque.r > 0.95f);                 // drawn as is, alpha ignored
-            Assert.True(textDrawn);
-        }
-        finally
-        {
-            GuiTextureSource.Resolve = null;
-            Rl.UnloadTexture(texture);
-        }
-    }
-
-    private sealed class GpuPicture(int width, int height) : IGuiTexture
-    {
-        public int width { get; } = width;
-
-        public int height { get; } = height;
+            GUI.Box(new Rect(20, 20, 200, 100), "Title here");
+            GUI.Label(new Rect(30, 60, 180, 30), "Text to show here");
+            GUI.DrawTexture(new Rect(250, 20, 50, 50), upright);
+            GUI.DrawTexture(new Rect(300, 20, 50, 50), clearRed, ScaleMode.StretchToFill, alphaBlend: true);
+            GUI.DrawTexture(new Rect(400, 20, 50, 50), clearRed, ScaleMode.StretchToFill, alphaBlend: false);
+        });
+        Raylib_cs.Image shot = window.Frame();
+        Rl.ExportImage(shot, Path.Combine(Path.GetTempPath(), "vorn-gui-box.png"));
+        Color box = GuiWindow.Pixel(shot, 25, 110);
+        Color top = GuiWindow.Pixel(shot, 275, 30), bottom = GuiWindow.Pixel(shot, 275, 60);
+        Color blended = GuiWindow.Pixel(shot, 325, 45);
+        Color opaque = GuiWindow.Pixel(shot, 425, 45);
+        bool textDrawn = Enumerable.Range(30, 180).Any(x => Enumerable.Range(60, 30).Any(y => GuiWindow.Pixel(shot, x, y).r > 0.6f));
+        Rl.UnloadImage(shot);
+        Assert.InRange(box.r, 0.03f, 0.2f); // translucent dark box over black
+        Assert.True(top.r > 0.9f && bottom.b > 0.9f, $"top {top}, bottom {bottom}");
+        Assert.True(blended.r < 0.05f);     // clear pixels blend to nothing
+        Assert.True(opaque.r > 0.95f);      // drawn as is, alpha ignored
+        Assert.True(textDrawn);
     }
 }

@@ -21,10 +21,10 @@ public static class AmbientSounds
         for (int i = 0; i < total; i++)
         {
             float g = 0.35f + 0.65f * gust[i];
-            body.SetBandPass(300 + 700 * pitch[i] * g, 0.9f);
+            body.SetBandPass(200 + 600 * pitch[i] * g, 0.9f);
             whistle.SetBandPass(900 + 700 * whistlePitch[i], 20f);
             float x = noise[i];
-            float w = whistle.Process(x) * 2.2f * MathF.Pow(g, 3);
+            float w = whistle.Process(x) * 1.3f * MathF.Pow(g, 3);
             output[i] = (body.Process(x) * g + low.Process(x) * 0.6f + w) * g;
         }
         return Finish(Loop(output, length, overlap), 0.8f);

@@ -15,12 +15,17 @@ public static class EffectSounds
         var crack = Biquad.HighPass(900);
         var body = Biquad.LowPass(500);
         var rumble = Biquad.LowPass(90, 1.1f);
+        var bursts = new (float At, float Gain, float Decay)[7];
+        for (int b = 0; b < bursts.Length; b++)
+            bursts[b] = (b == 0 ? 0.02f : 0.02f + rng.Next() * 0.4f, b == 0 ? 1f : 0.3f + rng.Next() * 0.5f, 0.02f + rng.Next() * 0.06f);
         var output = new float[count];
         for (int i = 0; i < count; i++)
         {
             float t = Time(i);
             float n = noise[i];
-            float crackEnv = Envelope(t - 0.02f, 0.004f, 0.07f) + (rng.Next() < 0.004f && t < 0.35f ? 0.8f : 0);
+            float crackEnv = 0;
+            foreach (var (at, gain, decay) in bursts)
+                crackEnv += Envelope(t - at, 0.003f, decay) * gain;
             float bodyEnv = Envelope(t - 0.03f, 0.05f, 0.45f);
             float rumbleEnv = Envelope(t - 0.05f, 0.25f, 0.9f) * (0.4f + 0.9f * rolling[i]);
             output[i] = crack.Process(n) * crackEnv * 0.9f + body.Process(n) * bodyEnv * 1.2f + rumble.Process(n) * rumbleEnv * 6f;

@@ -68,7 +68,7 @@ public static class UiSounds
             }
             float tremolo = 0.7f + 0.3f * MathF.Sin(MathF.Tau * 11f * t);
             float envelope = SmoothAttack(t, 0.12f) * MathF.Exp(-MathF.Max(0, t - 0.3f) / 0.22f);
-            float glitter = sparkle.Process(rng.Next() < 0.01f ? rng.Signed() * 6 : 0);
+            float glitter = sparkle.Process(rng.Next() < 0.006f ? rng.Signed() * 1.5f : 0);
             output[i] = y * tremolo * envelope * 0.4f + glitter * envelope;
         }
         return Finish(Declick(output, 0.02f), 0.75f);

@@ -72,7 +72,7 @@ public static class Noise
         int px = cellsX, py = cellsY;
         for (int o = 0; o < octaves; o++)
         {
-            sum += amplitude * Gradient(u * px, v * py, px, py, seed + o * 131);
+            sum += amplitude * Gradient(u * px + OffsetX(o), v * py + OffsetY(o), px, py, seed + o * 131);
             norm += amplitude;
             amplitude *= gain;
             px *= 2;
@@ -80,6 +80,12 @@ public static class Noise
         }
         return Math.Clamp(0.5f + 0.5f * sum / norm * 1.6f, 0f, 1f);
     }
+
+    // Octaves share lattice points (their periods are multiples); shifting each one keeps those
+    // points from all landing on zero together and drawing a grid.
+    private static float OffsetX(int octave) => 0.31f + octave * 0.5437f;
+
+    private static float OffsetY(int octave) => 0.73f + octave * 0.2917f;
 
     public static float Fbm(float u, float v, int cells, int octaves, int seed, float gain = 0.5f) =>
         Fbm(u, v, cells, cells, octaves, seed, gain);
@@ -91,7 +97,7 @@ public static class Noise
         int px = cellsX, py = cellsY;
         for (int o = 0; o < octaves; o++)
         {
-            float n = 1 - MathF.Abs(Gradient(u * px, v * py, px, py, seed + o * 131));
+            float n = 1 - MathF.Abs(Gradient(u * px + OffsetX(o), v * py + OffsetY(o), px, py, seed + o * 131));
             sum += amplitude * n * n;
             norm += amplitude;
             amplitude *= gain;

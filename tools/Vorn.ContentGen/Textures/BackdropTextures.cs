@@ -31,7 +31,7 @@ public static class BackdropTextures
         const int size = 256, seed = 137;
         return Image.Generate(size, size, (u, v) =>
         {
-            float wisps = Fbm(u, v, 4, 2, 5, seed);
+            float wisps = Fbm(u, v, 2, 6, 5, seed);
             float density = MathF.Pow(v, 1.6f) * (0.55f + 0.6f * wisps);
             float a = Math.Clamp(density * SmoothStep(0f, 0.25f, v), 0f, 1f);
             return Rgba.Lerp(Rgba.Hex(0x6c727c), Rgba.Hex(0x9aa0a8), wisps).WithAlpha(a);
@@ -148,6 +148,13 @@ public static class BackdropTextures
             {
                 float glow = MathF.Exp(-p.Length() / 220f);
                 colour = Rgba.Lerp(Rgba.Hex(0x1a1c24), Rgba.Hex(0x8a90a0), glow * (0.6f + 0.5f * Fbm(u, v, 6, 3, 4, seed + 20)));
+            }
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                Vector2 offset = p - new Vector2(side * 270f, -70f);
+                float toTorch = offset.Length();
+                float flame = new Vector2(offset.X, offset.Y < 0 ? offset.Y * 0.45f : offset.Y).Length();
+                colour += Rgba.Hex(0xff7a28) * (MathF.Exp(-toTorch / 70f) * 0.3f + SmoothStep(6f, 2.5f, flame) * 0.9f);
             }
             float floorMist = SmoothStep(0.7f, 1f, v) * (0.5f + 0.5f * Fbm(u, v, 6, 2, 5, seed + 21));
             colour = Rgba.Lerp(colour, Rgba.Hex(0x3c404c), floorMist * 0.6f);

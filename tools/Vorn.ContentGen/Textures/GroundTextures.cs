@@ -67,7 +67,7 @@ public static class GroundTextures
                 Rgba steel = Rgba.Lerp(Rgba.Hex(0x2c2e30), Rgba.Hex(0x55585a), brushed);
                 float rust = RustMask(u, v, seed);
                 float tone = Fbm(u, v, 24, 4, seed + 3);
-                Rgba rustColour = Rgba.Ramp(tone, Rgba.Hex(0x24120a), Rgba.Hex(0x52260f), Rgba.Hex(0x7e4019), Rgba.Hex(0x5e3a24));
+                Rgba rustColour = Rgba.Ramp(tone, Rgba.Hex(0x1c0e07), Rgba.Hex(0x3d1d0c), Rgba.Hex(0x5e3014), Rgba.Hex(0x4a3020));
                 Rgba colour = Rgba.Lerp(steel, rustColour, rust);
                 return Rgba.Lerp(colour, Rgba.Hex(0x120a06), Pits(u, v, seed) * 0.6f);
             });
@@ -88,17 +88,17 @@ public static class GroundTextures
     public static byte[] Wax()
     {
         const int size = 256, seed = 71;
-        return Surface.Render(size, 25f,
+        return Surface.Render(size, 12f,
             (u, v) => Drips(u, v, seed),
             (u, v) =>
             {
                 float drips = Drips(u, v, seed);
-                Rgba wax = Rgba.Lerp(Rgba.Hex(0xb8ab88), Rgba.Hex(0xe8dfc4), drips);
+                Rgba wax = Rgba.Lerp(Rgba.Hex(0xcfc3a2), Rgba.Hex(0xebe3cb), drips);
                 float soot = SmoothStep(0.6f, 0.85f, Fbm(u, v, 6, 3, 4, seed + 1));
                 return Rgba.Lerp(wax, Rgba.Hex(0x8a7c60), soot * 0.35f);
             });
     }
 
     private static float Drips(float u, float v, int seed) =>
-        Fbm(u, v, 12, 1, 3, seed + 2) * 0.7f + Fbm(u, v, 24, 8, 3, seed + 3) * 0.3f;
+        Fbm(u, v, 6, 1, 3, seed + 2) * 0.6f + Fbm(u, v, 4, 4, 4, seed + 3) * 0.4f;
 }

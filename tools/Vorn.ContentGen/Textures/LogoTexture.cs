@@ -37,17 +37,17 @@ public static class LogoTexture
         return Image.GeneratePixels(Width, Height, (x, y) =>
         {
             float u = (x + 0.5f) / Width, v = (y + 0.5f) / Height;
-            float erosion = (Fbm(u, v, 32, 8, 4, Seed) - 0.5f) * 7f;
+            float erosion = (Fbm(u, v, 24, 6, 3, Seed) - 0.5f) * 6f;
             float d = strokes[x, y] + erosion;
             const float half = 17f;
             float ink = MathF.Max(SmoothStep(half + 1, half - 1, d), drips[x, y]);
             float depth = MathF.Max(Math.Clamp((half - d) / half, 0f, 1f), drips[x, y] * 0.55f);
-            Rgba blood = Rgba.Ramp(depth * 0.8f + (1 - v) * 0.2f,
-                Rgba.Hex(0x2a0204), Rgba.Hex(0x6e0609), Rgba.Hex(0xa3110f), Rgba.Hex(0xc8322a));
+            Rgba blood = Rgba.Ramp(SmoothStep(0f, 0.4f, depth) * 0.75f + (1 - v) * 0.25f,
+                Rgba.Hex(0x1e0103), Rgba.Hex(0x6a0508), Rgba.Hex(0x940c0c), Rgba.Hex(0xb81c18));
             float sheen = SmoothStep(0.85f, 1f, Fbm(u, v, 16, 4, 3, Seed + 1)) * depth;
             blood += Rgba.Hex(0x402020) * sheen;
             float outline = MathF.Exp(-MathF.Max(0, d - half) / 3f) * 0.85f * (1 - drips[x, y]);
-            float glow = MathF.Exp(-MathF.Max(0, d - half) / 14f) * 0.45f;
+            float glow = MathF.Exp(-MathF.Max(0, d - half) / 10f) * 0.3f;
             Rgba under = Rgba.Hex(0x5a0000).WithAlpha(glow).Under(Rgba.Hex(0x080000).WithAlpha(outline));
             return under.Under(blood.WithAlpha(ink));
         }).ToPng(PngColor.Rgba);

@@ -20,8 +20,7 @@ public static class NoiseTextures
             for (int x = 0; x < size; x++)
             {
                 float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-                float wu = u + (Fbm(u, v, 4, 3, seed + 1) - 0.5f) * 0.15f;
-                values[y * size + x] = Fbm(Surface.Frac(wu), v, 4, 6, seed, 0.55f);
+                values[y * size + x] = Fbm(u, v, 4, 6, seed, 0.55f);
             }
         });
         float[] equalised = Equalise(values);
@@ -46,19 +45,8 @@ public static class NoiseTextures
         const int size = 512, seed = 83;
         var image = Image.Generate(size, size, (u, v) =>
         {
-            float wu = u + (Fbm(u, v, 3, 4, seed + 1) - 0.5f) * 0.25f;
-            float wv = v + (Fbm(u, v, 3, 4, seed + 2) - 0.5f) * 0.25f;
-            float sum = 0, amplitude = 1, norm = 0;
-            int cells = 3;
-            for (int o = 0; o < 6; o++)
-            {
-                float n = MathF.Abs(Gradient(Surface.Frac(wu) * cells, Surface.Frac(wv) * cells, cells, cells, seed + o * 17));
-                sum += amplitude * (1 - n);
-                norm += amplitude;
-                amplitude *= 0.5f;
-                cells *= 2;
-            }
-            float c = SmoothStep(0.55f, 0.95f, sum / norm);
+            float density = Fbm(u, v, 3, 7, seed, 0.55f);
+            float c = SmoothStep(0.35f, 0.8f, density);
             return Rgba.Gray(c);
         });
         return image.ToPng(PngColor.Gray);
@@ -75,6 +63,25 @@ public static class NoiseTextures
             float band = 0.85f + 0.15f * MathF.Sin(y / (float)size * MathF.Tau * 3f);
             float line = y % 2 == 0 ? 1f : 0.85f;
             return Rgba.Gray(Math.Clamp((grain * 0.7f + fine * 0.3f) * band * line, 0f, 1f));
+        });
+        return image.ToPng(PngColor.Gray);
+    }
+
+    public const int StaticFrames = 8;
+
+    /// <summary>One frame of an animated snow loop (frames 1..8), with a bright bar rolling down across the loop.</summary>
+    public static byte[] StaticFrame(int frame)
+    {
+        const int size = 128, seed = 87;
+        float roll = (frame - 1) / (float)StaticFrames;
+        var image = Image.GeneratePixels(size, size, (x, y) =>
+        {
+            float v = (y + 0.5f) / size;
+            float grain = Hash01(x, y, seed + frame * 977);
+            float bar = Surface.Frac(v - roll);
+            float brightness = 0.75f + 0.35f * MathF.Exp(-MathF.Pow((bar - 0.5f) / 0.08f, 2));
+            float line = y % 2 == 0 ? 1f : 0.8f;
+            return Rgba.Gray(Math.Clamp(grain * brightness * line, 0f, 1f));
         });
         return image.ToPng(PngColor.Gray);
     }

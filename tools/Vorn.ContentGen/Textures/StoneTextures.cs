@@ -81,7 +81,7 @@ public static class StoneTextures
         const int seed = 23;
         const int cells = 5;
         const float cellPx = Size / (float)cells;
-        return Surface.Render(Size, 60f,
+        return Surface.Render(Size, 45f,
             (u, v) =>
             {
                 CellSample c = FloorCell(u, v, seed);

@@ -102,19 +102,24 @@ public static class UiTextures
         return Image.GeneratePixels(size, size, (x, y) =>
         {
             var p = new Vector2((x + 0.5f) / size * 2 - 1, (y + 0.5f) / size * 2 - 1);
-            float d = SkullDistance(p);
+            var (outer, holes, eyes) = SkullShape(p);
             float aa = 2f / size;
-            float alpha = SmoothStep(aa, -aa, d);
-            float outline = SmoothStep(-0.035f, -0.02f, d);
-            float shade = SmoothStep(0.05f, -0.25f, d) * 0.4f + 0.6f;
+            float alpha = SmoothStep(aa, -aa, outer);
+            float outline = SmoothStep(-0.035f, -0.02f, outer);
+            float shade = SmoothStep(0.05f, -0.25f, outer) * 0.4f + 0.6f;
+            float occlusion = 1 - 0.45f * SmoothStep(0.08f, 0f, holes);
             float grime = Fbm((x + 0.5f) / size, (y + 0.5f) / size, 8, 4, seed);
-            Rgba bone = Rgba.Lerp(Rgba.Hex(0xb8ad92), Rgba.Hex(0xe6dcc2), grime) * shade;
-            bone = Rgba.Lerp(bone, Rgba.Hex(0x1a1410), outline);
-            return bone.WithAlpha(alpha);
+            Rgba bone = Rgba.Lerp(Rgba.Hex(0xb8ad92), Rgba.Hex(0xe6dcc2), grime) * (shade * occlusion);
+            float ember = SmoothStep(0f, -0.1f, eyes);
+            Rgba hollow = Rgba.Lerp(Rgba.Hex(0x0c0806), Rgba.Hex(0x6a0a06), ember * 0.8f);
+            Rgba colour = Rgba.Lerp(bone, hollow, SmoothStep(-aa, aa, -holes));
+            colour = Rgba.Lerp(colour, Rgba.Hex(0x1a1410), outline);
+            return colour.WithAlpha(alpha);
         }).ToPng(PngColor.Rgba);
     }
 
-    private static float SkullDistance(Vector2 p)
+    /// <summary>Distances to the outer silhouette, to the sockets and gaps, and to the eye sockets alone.</summary>
+    private static (float Outer, float Holes, float Eyes) SkullShape(Vector2 p)
     {
         float cranium = Vector2.Distance(p, new Vector2(0, -0.18f)) - 0.66f;
         float jaw = RoundedBox(p - new Vector2(0, 0.42f), new Vector2(0.36f, 0.26f), 0.14f);
@@ -127,7 +132,7 @@ public static class UiTextures
             teeth = MathF.Min(teeth, RoundedBox(p - new Vector2(i * 0.11f + 0.055f * MathF.Sign(i), 0.55f), new Vector2(0.01f, 0.07f), 0.005f));
         float mouth = RoundedBox(p - new Vector2(0, 0.55f), new Vector2(0.28f, 0.012f), 0.005f);
         float holes = MathF.Min(MathF.Min(eyes, nose), MathF.Min(teeth, mouth));
-        return MathF.Max(skull, -holes);
+        return (skull, holes, eyes);
     }
 
     private static float RoundedBox(Vector2 p, Vector2 half, float radius)

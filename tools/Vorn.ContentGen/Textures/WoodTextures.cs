@@ -98,7 +98,7 @@ public static class WoodTextures
                 float rings = 0.5f + 0.5f * MathF.Sin((v * 6f + warp) * MathF.Tau);
                 float fibres = Fbm(u, v, 4, 48, 3, seed + 1);
                 Rgba wood = Rgba.Ramp(0.35f + (fibres - 0.5f) * 0.8f - rings * 0.15f,
-                    Rgba.Hex(0x15100c), Rgba.Hex(0x2e231a), Rgba.Hex(0x4c3d30));
+                    Rgba.Hex(0x1a140f), Rgba.Hex(0x3a2d22), Rgba.Hex(0x5e4c3c));
                 float tar = SmoothStep(0.55f, 0.75f, Fbm(u, v, 4, 4, 4, seed + 3));
                 wood = Rgba.Lerp(wood, Rgba.Hex(0x0e0c0a), tar * 0.7f);
                 float crack = SmoothStep(0.9f, 0.97f, Ridged(u, v, 2, 8, 3, seed));
