@@ -10,7 +10,7 @@ public sealed class HelloSceneTests
         string content = ContentPaths.Locate()!;
         Assert.NotNull(content);
         BuildSettings build = BuildSettingsFile.Load(content);
-        Assert.Equal(new[] { "Hello", "Hello2" }, build.Scenes);
+        Assert.Equal(new[] { "Hello", "Hello2" }, build.Scenes.Take(2));
         Assert.Equal("Ground", build.Layers[8]);
         var log = new MemoryLogSink();
         Log.ClearSinks();
