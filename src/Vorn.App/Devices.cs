@@ -1,12 +1,29 @@
 using Vorn.Engine;
+using Vorn.Engine.Raylib;
 
 namespace Vorn.App;
 
 internal static class Devices
 {
+    /// <summary>The window when one can be opened; headless when asked, or when there is no display.</summary>
     public static IHostDevice Create(HostOptions options)
     {
-        if (!options.Headless) Log.Warning("This build has no window yet; running headless.");
-        return new HeadlessDevice();
+        if (options.Headless) return new HeadlessDevice();
+        if (!RaylibDevice.DisplayAvailable)
+        {
+            Log.Warning("No display found (DISPLAY is not set); running headless.");
+            options.Headless = true;
+            return new HeadlessDevice();
+        }
+        try
+        {
+            return new RaylibDevice(options);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Warning($"{ex.Message} Running headless.");
+            options.Headless = true;
+            return new HeadlessDevice();
+        }
     }
 }

@@ -1,6 +1,6 @@
 @shader CameraFilters/ComicsDrawing
 @include filter_common.glsl
-@property _EdgeThreshold float 0.15
+@property _EdgeThreshold float 0.3
 @property _LineWidth float 1.2
 @property _ToneLevels float 4
 @property _InkColor color 0.05 0.04 0.06 1
@@ -15,9 +15,15 @@ uniform float _ToneLevels;
 uniform vec4 _InkColor;
 uniform vec4 _PaperColor;
 
+// Brightness lifted towards print tones, so dark scenes keep readable bands and edges.
+float tone(vec3 c)
+{
+    return pow(clamp(luma(c), 0.0, 1.0), 0.6);
+}
+
 float lumaAt(vec2 p)
 {
-    return luma(texture(_MainTex, p).rgb);
+    return tone(texture(_MainTex, p).rgb);
 }
 
 void main()
@@ -36,17 +42,18 @@ void main()
     float edge = sqrt(gx * gx + gy * gy);
 
     vec3 c = texture(_MainTex, uv).rgb;
-    float l = luma(c);
+    float l = tone(c);
     float levels = max(_ToneLevels, 2.0);
-    float band = floor(l * levels + 0.5) / levels;
-    vec3 hue = c / max(l, 0.02);
-    vec3 tone = clamp(mix(vec3(band), hue * band, 0.7), 0.0, 1.0) * _PaperColor.rgb;
+    // Flat bands; anything not black prints at least the first band.
+    float band = l <= 0.02 ? 0.0 : min(ceil(l * levels), levels) / levels;
+    vec3 hue = c / max(luma(c), 0.02);
+    vec3 shade = clamp(mix(vec3(band), hue * band, 0.7), 0.0, 1.0) * _PaperColor.rgb;
 
-    // Dark bands get a printed dot screen.
+    // The first band gets a printed dot screen.
     vec2 cell = fract(uv * resolution() / 5.0) - 0.5;
-    float dots = step(length(cell), 0.35) * step(band, 0.3);
-    tone *= 1.0 - 0.35 * dots;
+    float dots = step(length(cell), 0.35) * step(band, 1.0 / levels + 0.001);
+    shade *= 1.0 - 0.35 * dots;
 
     float ink = smoothstep(_EdgeThreshold, _EdgeThreshold * 1.6, edge);
-    fragColor = vec4(mix(tone, _InkColor.rgb, ink), 1.0);
+    fragColor = vec4(mix(shade, _InkColor.rgb, ink), 1.0);
 }

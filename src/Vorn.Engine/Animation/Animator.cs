@@ -7,6 +7,7 @@ namespace Vorn.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    [FormerlyNamed("controller")]
     public RuntimeAnimatorController? runtimeAnimatorController;
     public float speed = 1f;
     public bool applyRootMotion;

@@ -15,7 +15,14 @@ public sealed class AudioModule : IRuntimeModule
     {
         Output = output;
         AudioListener.ResetGlobals();
+        MediaSceneSupport.Register();
     }
+
+    /// <summary>
+    /// Set by the window device's library: the sound output to open once a window is open (null while
+    /// there is none), for hosts that did not add the device's sound output themselves.
+    /// </summary>
+    public static Func<IAudioOutput?>? WindowOutput { get; set; }
 
     public int Order => 900;
 
@@ -42,6 +49,7 @@ public sealed class AudioModule : IRuntimeModule
 
     public void Animate(float dt)
     {
+        Output ??= WindowOutput?.Invoke();
         float realDt = Time.unscaledDeltaTime;
         int frame = Time.frameCount;
         AudioListener? listener = Listener;

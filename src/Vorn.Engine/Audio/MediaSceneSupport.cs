@@ -1,6 +1,9 @@
 namespace Vorn.Engine;
 
-/// <summary>Lets scene files refer to sounds and animations: <c>!asset sounds/click.wav</c>, <c>!asset animations/open.yaml</c>.</summary>
+/// <summary>
+/// Lets scene files refer to sounds and animations (<c>!asset sounds/click.wav</c>,
+/// <c>!asset animations/open.yaml</c>, <c>!asset animations/door.controller.yaml</c>) and set GUI styles.
+/// </summary>
 public static class MediaSceneSupport
 {
     private static int s_registered;
@@ -13,6 +16,7 @@ public static class MediaSceneSupport
         AssetLoaders.Register(".ogg", typeof(AudioClip), (full, assetPath) => AudioClip.Load(full, assetPath));
         AssetLoaders.Register(".yaml", typeof(AnimationClip), (full, _) => Read(() => AnimationClipFile.Load(full)));
         AssetLoaders.Register(".yaml", typeof(RuntimeAnimatorController), LoadController);
+        SceneValueConverter.Register(typeof(GUIStyle), GuiStyleSceneReader.Read);
     }
 
     private static EngineObject LoadController(string fullPath, string assetPath)

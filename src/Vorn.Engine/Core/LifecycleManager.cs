@@ -159,7 +159,7 @@ internal sealed class LifecycleManager
                     case Hook.FixedUpdate: c.FixedUpdate(); break;
                     case Hook.Update: c.Update(); break;
                     case Hook.LateUpdate: c.LateUpdate(); break;
-                    case Hook.OnGUI: c.OnGUI(); break;
+                    case Hook.OnGUI: GuiContext.Current?.BeginScript(c); c.OnGUI(); break;
                 }
             }
             catch (Exception ex)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorn.Engine;
 
 /// <summary>
@@ -8,6 +10,8 @@ internal sealed class GuiContext
 {
     private readonly List<(int Depth, int Order, Action<IGuiPainter> Paint)> _repaint = new();
     private readonly Stack<Rect> _groups = new();
+    private readonly ConditionalWeakTable<Component, StrongBox<int>> _depths = new();
+    private Component? _script;
     private int _nextControlId;
 
     public GuiContext(IGuiPainter painter)
@@ -53,20 +57,47 @@ internal sealed class GuiContext
         Event.current = e;
         e.rawType = e.type;
         _nextControlId = 0;
-        _groups.Clear();
-        Matrix = Matrix4x4.identity;
-        Color = Color.white;
-        BackgroundColor = Color.white;
-        ContentColor = Color.white;
-        Enabled = true;
+        _script = null;
+        ResetScriptState();
         Changed = false;
         Depth = 0;
         Layout.BeginPass(e.type == EventType.Layout);
         if (e.type == EventType.Repaint) _repaint.Clear();
     }
 
+    /// <summary>
+    /// Before each component's OnGUI: matrix, colours, enabled and skin start afresh, groups left open
+    /// are closed, and the depth is the one this component set last.
+    /// </summary>
+    public void BeginScript(Component component)
+    {
+        SaveDepth();
+        if (_groups.Count > 0) Log.Error($"GUI.BeginGroup without GUI.EndGroup in {_script?.GetType().Name}.OnGUI");
+        _script = component;
+        ResetScriptState();
+        Depth = _depths.TryGetValue(component, out StrongBox<int>? depth) ? depth.Value : 0;
+    }
+
+    private void SaveDepth()
+    {
+        if (_script is not null) _depths.AddOrUpdate(_script, new StrongBox<int>(Depth));
+    }
+
+    private void ResetScriptState()
+    {
+        _groups.Clear();
+        Matrix = Matrix4x4.identity;
+        Color = Color.white;
+        BackgroundColor = Color.white;
+        ContentColor = Color.white;
+        Enabled = true;
+        Skin = null;
+    }
+
     public void EndPass()
     {
+        SaveDepth();
+        _script = null;
         Layout.EndPass();
         if (Event?.type == EventType.Repaint) FlushRepaint();
         if (Event?.rawType == EventType.MouseUp) HotControl = 0;

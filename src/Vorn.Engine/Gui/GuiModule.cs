@@ -28,6 +28,12 @@ public sealed class GuiModule : IRuntimeModule
 
     public int Order => 1000;
 
+    /// <summary>
+    /// Set by the window device's library: the painter to switch to once a window is open (null while
+    /// there is none). Lets a host that did not add the device's GUI painter still draw in the window.
+    /// </summary>
+    public static Func<IGuiPainter?>? WindowPainter { get; set; }
+
     /// <summary>Who draws the repaint event (the window device replaces the recording painter).</summary>
     public IGuiPainter Painter { get; set; }
 
@@ -42,6 +48,7 @@ public sealed class GuiModule : IRuntimeModule
     public void Gui()
     {
         GuiContext.Current = _context;
+        if (Painter is RecordingGuiPainter && WindowPainter?.Invoke() is { } windowPainter) Painter = windowPainter;
         MousePosition = Input.MousePosition;
         var events = new List<Event>(Input.PollEvents());
         events.AddRange(_queued);

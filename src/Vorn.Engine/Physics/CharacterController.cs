@@ -20,6 +20,7 @@ public sealed class CharacterController : Collider
 
     private readonly List<ControllerColliderHit> _hits = new();
     private float _groundHeight = float.NegativeInfinity;
+    private CharacterMotion? _motion;
 
     /// <summary>Whether the last move touched something below.</summary>
     public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
@@ -47,20 +48,35 @@ public sealed class CharacterController : Collider
         module.SyncForQuery();
         Vector3 start = transform.position;
         _hits.Clear();
-        var mover = new CharacterMotion(this, module, _hits) { GroundHeight = _groundHeight };
-        Vector3 end = mover.Move(start, motion, isGrounded, out CollisionFlags flags);
+        CharacterMotion mover = _motion ??= new CharacterMotion(this, module, _hits);
+        mover.GroundHeight = _groundHeight;
+        Vector3 end = mover.Move(start, motion, isGrounded, WantsHits(), out CollisionFlags flags);
         _groundHeight = mover.GroundHeight;
         collisionFlags = flags;
         transform.position = end;
         float dt = Time.deltaTime;
         velocity = dt > 0f ? (end - start) / dt : Vector3.zero;
-        if (Entry is { } entry) module.PlaceBody(entry.Body, keepVelocity: false);
+        if (Entry is { } entry)
+        {
+            module.PlaceBody(entry.Body, keepVelocity: false);
+            // Only this capsule moved: the world is still in step unless colliders ride below it.
+            if (transform.childCount == 0) module.MarkSynced();
+        }
         if (_hits.Count > 0)
         {
             ControllerColliderHit[] hits = _hits.ToArray();
             foreach (ControllerColliderHit hit in hits) PhysicsHooks.Send(gameObject, PhysicsHook.OnControllerColliderHit, hit);
         }
         return flags;
+    }
+
+    private bool WantsHits()
+    {
+        foreach (Component c in gameObject.Components)
+        {
+            if (PhysicsHooks.Overrides(c.GetType(), PhysicsHook.OnControllerColliderHit)) return true;
+        }
+        return false;
     }
 
     /// <summary>Moves by <paramref name="speed"/> per second horizontally over this frame, with gravity.</summary>

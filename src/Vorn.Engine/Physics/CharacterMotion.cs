@@ -19,11 +19,13 @@ internal sealed class CharacterMotion
     private readonly PhysicsModule _module;
     private readonly List<ControllerColliderHit> _hits;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly float _radius;
-    private readonly float _half;
-    private readonly Vector3 _offset;
-    private readonly float _skin;
-    private readonly float _minGroundY;
+    private readonly DynamicTree.SweepCastFilterPre _blocks;
+    private float _radius;
+    private float _half;
+    private Vector3 _offset;
+    private float _skin;
+    private float _minGroundY;
+    private bool _reportHits;
     private Vector3 _moveDirection;
     private float _travelled;
     private bool _unsupported;
@@ -36,9 +38,17 @@ internal sealed class CharacterMotion
         _controller = controller;
         _module = module;
         _hits = hits;
-        Shape(controller, controller.transform.lossyScale, out _offset, out _radius, out _half);
-        _skin = MathF.Max(controller.skinWidth, 1e-3f);
-        _minGroundY = MathF.Cos(Math.Clamp(controller.slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
+        _blocks = Blocks;
+    }
+
+    /// <summary>Takes the controller's current measures and settings for the next move.</summary>
+    private void Begin(bool reportHits)
+    {
+        Shape(_controller, _controller.transform.lossyScale, out _offset, out _radius, out _half);
+        _skin = MathF.Max(_controller.skinWidth, 1e-3f);
+        _minGroundY = MathF.Cos(Math.Clamp(_controller.slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
+        _reportHits = reportHits;
+        _travelled = 0f;
     }
 
     /// <summary>The capsule's world measures: centre offset, radius and half length of its straight part.</summary>
@@ -51,10 +61,11 @@ internal sealed class CharacterMotion
         half = height * 0.5f - radius;
     }
 
-    public Vector3 Move(Vector3 position, Vector3 motion, bool wasGrounded, out CollisionFlags flags)
+    public Vector3 Move(Vector3 position, Vector3 motion, bool wasGrounded, bool reportHits, out CollisionFlags flags)
     {
+        Begin(reportHits);
         _moveDirection = motion.normalized;
-        Vector3 start = Depenetrate(position + _offset);
+        Vector3 start = position + _offset;
         var horizontal = new Vector3(motion.x, 0f, motion.z);
         bool stepping = wasGrounded && _controller.stepOffset > 0f && horizontal.sqrMagnitude > Epsilon * Epsilon;
         int mark = _hits.Count;
@@ -105,7 +116,7 @@ internal sealed class CharacterMotion
             float distance = remaining.magnitude;
             if (distance < Epsilon) break;
             Vector3 dir = remaining / distance;
-            if (!Sweep(c, dir, distance + _skin, out ShapeEntry? entry, out Vector3 point, out Vector3 normal, out float lambda))
+            if (!Sweep(ref c, dir, distance + _skin, out ShapeEntry? entry, out Vector3 point, out Vector3 normal, out float lambda))
             {
                 c += remaining;
                 _travelled += distance;
@@ -116,10 +127,13 @@ internal sealed class CharacterMotion
             _travelled += travel;
             CollisionFlags side = Classify(c, point, normal);
             if (pass != Pass.Step) flags |= side;
-            _hits.Add(new ControllerColliderHit(_controller, entry!.Collider, point, normal, _moveDirection, _travelled));
+            if (_reportHits) _hits.Add(new ControllerColliderHit(_controller, entry!.Collider, point, normal, _moveDirection, _travelled));
             if (pass == Pass.Step) break; // rising for a step only goes as high as there is room
             remaining = dir * (distance - travel);
-            Vector3 surface = SurfaceNormal(entry, point, c, normal);
+            // The face under the contact matters only where the contact itself is gentle enough or an edge may carry.
+            Vector3 surface = normal.y >= _minGroundY || pass == Pass.Down && side == CollisionFlags.Below
+                ? SurfaceNormal(entry!, point, c, normal)
+                : normal;
             if (pass == Pass.Down)
             {
                 _unsupported = true;
@@ -171,25 +185,37 @@ internal sealed class CharacterMotion
         return entry.Collider.Raycast(new Ray(origin, Vector3.down), out RaycastHit hit, 0.1f) ? hit.normal : contactNormal;
     }
 
-    private bool Sweep(Vector3 c, Vector3 dir, float reach, out ShapeEntry? entry, out Vector3 point, out Vector3 normal, out float lambda)
+    /// <summary>Sweeps the capsule; one that starts inside something is pushed out first and swept again.</summary>
+    private bool Sweep(ref Vector3 c, Vector3 dir, float reach, out ShapeEntry? entry, out Vector3 point, out Vector3 normal, out float lambda)
     {
-        entry = null;
-        point = normal = Vector3.zero;
-        lambda = 0f;
-        JVector position = c.ToJ();
-        JVector direction = dir.ToJ();
-        JQuaternion upright = JQuaternion.Identity;
-        if (!_module.World.DynamicTree.SweepCastCapsule(_radius, _half, in upright, in position, in direction, reach, Blocks, null,
-                out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector n, out lambda) || proxy is null)
+        for (int attempt = 0; ; attempt++)
         {
-            return false;
+            entry = null;
+            point = normal = Vector3.zero;
+            lambda = 0f;
+            JVector position = c.ToJ();
+            JVector direction = dir.ToJ();
+            JQuaternion upright = JQuaternion.Identity;
+            if (!_module.World.DynamicTree.SweepCastCapsule(_radius, _half, in upright, in position, in direction, reach, _blocks, null,
+                    out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector n, out lambda) || proxy is null)
+            {
+                return false;
+            }
+            entry = PhysicsModule.EntryOf(proxy);
+            if (entry is null) return false;
+            point = pointB.ToV();
+            if (n.LengthSquared() > 0f)
+            {
+                // The sweep's normal points from the capsule to what it met.
+                normal = -n.ToV().normalized;
+                return true;
+            }
+            if (attempt > 0 || !Depenetrate(ref c))
+            {
+                normal = -dir;
+                return true;
+            }
         }
-        entry = PhysicsModule.EntryOf(proxy);
-        if (entry is null) return false;
-        point = pointB.ToV();
-        // The sweep's normal points from the capsule to what it met; one that starts touching has none.
-        normal = n.LengthSquared() > 0f ? -n.ToV().normalized : -dir;
-        return true;
     }
 
     private bool Blocks(IDynamicTreeProxy proxy)
@@ -200,9 +226,10 @@ internal sealed class CharacterMotion
         return collider is not CharacterController { detectCollisions: false };
     }
 
-    /// <summary>Pushes the capsule out of whatever it overlaps before it moves.</summary>
-    private Vector3 Depenetrate(Vector3 c)
+    /// <summary>Pushes the capsule out of whatever it overlaps; false when nothing moved it.</summary>
+    private bool Depenetrate(ref Vector3 c)
     {
+        bool moved = false;
         var capsule = SupportPrimitives.CreateCapsule(_radius, _half);
         JQuaternion upright = JQuaternion.Identity;
         for (int i = 0; i < Iterations; i++)
@@ -216,7 +243,7 @@ internal sealed class CharacterMotion
             foreach (IDynamicTreeProxy proxy in _candidates)
             {
                 if (!Blocks(proxy) || PhysicsModule.EntryOf(proxy) is not { } entry) continue;
-                RigidBodyShape shape = entry.Shape;
+                var shape = (RigidBodyShape)proxy;
                 JQuaternion orientation = entry.Body.J.Orientation;
                 JVector position = entry.Body.J.Position;
                 at = c.ToJ();
@@ -228,9 +255,10 @@ internal sealed class CharacterMotion
                 // The normal points from the capsule into the other shape.
                 c -= normal.ToV() * (penetration + 1e-4f);
                 pushed = true;
+                moved = true;
             }
             if (!pushed) break;
         }
-        return c;
+        return moved;
     }
 }

@@ -24,7 +24,7 @@ public abstract class Collider : Behaviour
         {
             if (Entry is null) return new Bounds(transform.position, Vector3.zero);
             Entry.Module.SyncForQuery();
-            return Entry is null ? new Bounds(transform.position, Vector3.zero) : Entry.Shape.WorldBoundingBox.ToBounds();
+            return Entry is null ? new Bounds(transform.position, Vector3.zero) : Entry.WorldBox.ToBounds();
         }
     }
 
@@ -33,6 +33,10 @@ public abstract class Collider : Behaviour
 
     /// <summary>The library shape centred on the collider's origin, for the given world scale.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset, out Quaternion rotation);
+
+    /// <summary>The shapes for the collider on a body; one unless the collider is a triangle mesh.</summary>
+    internal virtual List<RigidBodyShape> BuildShapes(Vector3 scale, bool dynamicBody, out Vector3 offset, out Quaternion rotation) =>
+        new() { BuildShape(scale, out offset, out rotation) };
 
     protected internal override void OnEnable() => PhysicsModule.Of(Runtime.Require()).AddCollider(this);
 
@@ -49,9 +53,15 @@ public abstract class Collider : Behaviour
         if (Entry is null) return false;
         JVector origin = ray.origin.ToJ();
         JVector direction = ray.direction.ToJ();
-        if (!Entry.Shape.RayCast(origin, direction, out JVector normal, out float lambda) || lambda > maxDistance) return false;
-        hitInfo = PhysicsModule.MakeHit(this, ray.origin, ray.direction, normal.ToV(), lambda);
-        return true;
+        bool found = false;
+        foreach (RigidBodyShape shape in Entry.Shapes)
+        {
+            if (!shape.RayCast(origin, direction, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            if (found && lambda >= hitInfo.distance) continue;
+            hitInfo = PhysicsModule.MakeHit(this, ray.origin, ray.direction, normal.ToV(), lambda);
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>The point of the collider's bounds nearest to <paramref name="position"/>.</summary>

@@ -54,28 +54,29 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
         foreach (ShapeEntry trigger in _triggers)
         {
-            _candidates.Clear();
-            JBoundingBox box = trigger.Shape.WorldBoundingBox;
-            _module.World.DynamicTree.Query(_candidates, box);
-            foreach (IDynamicTreeProxy proxy in _candidates)
+            foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                if (PhysicsModule.EntryOf(proxy) is not { } other) continue;
-                if (ReferenceEquals(other.Body, trigger.Body)) continue;
-                if (trigger.Body.IsStatic && other.Body.IsStatic) continue;
-                if (other.Collider.isTrigger && other.Collider.GetInstanceID() < trigger.Collider.GetInstanceID()) continue;
-                if (Overlaps(trigger, other)) Touch(trigger.Collider, other.Collider, trigger: true);
+                _candidates.Clear();
+                JBoundingBox box = shape.WorldBoundingBox;
+                _module.World.DynamicTree.Query(_candidates, box);
+                foreach (IDynamicTreeProxy proxy in _candidates)
+                {
+                    if (PhysicsModule.EntryOf(proxy) is not { } other) continue;
+                    if (ReferenceEquals(other.Body, trigger.Body)) continue;
+                    if (trigger.Body.IsStatic && other.Body.IsStatic) continue;
+                    if (other.Collider.isTrigger && other.Collider.GetInstanceID() < trigger.Collider.GetInstanceID()) continue;
+                    if (Overlaps(shape, trigger.Body, (RigidBodyShape)proxy, other.Body)) Touch(trigger.Collider, other.Collider, trigger: true);
+                }
             }
         }
     }
 
-    private static bool Overlaps(ShapeEntry a, ShapeEntry b)
+    private static bool Overlaps(RigidBodyShape sa, PhysicsBody a, RigidBodyShape sb, PhysicsBody b)
     {
-        RigidBodyShape sa = a.Shape;
-        RigidBodyShape sb = b.Shape;
-        JQuaternion oa = a.Body.J.Orientation;
-        JQuaternion ob = b.Body.J.Orientation;
-        JVector pa = a.Body.J.Position;
-        JVector pb = b.Body.J.Position;
+        JQuaternion oa = a.J.Orientation;
+        JQuaternion ob = b.J.Orientation;
+        JVector pa = a.J.Position;
+        JVector pb = b.J.Position;
         return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
     }
 
@@ -83,9 +84,16 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     {
         (Collider a, Collider b) = first.GetInstanceID() < second.GetInstanceID() ? (first, second) : (second, first);
         var key = (a.GetInstanceID(), b.GetInstanceID());
-        if (!_index.TryGetValue(key, out ContactPair? pair))
+        if (_index.TryGetValue(key, out ContactPair? pair) && pair.Trigger != trigger)
         {
-            pair = new ContactPair(a, b);
+            // A collider became a trigger or stopped being one: the old contact ends, a new one begins.
+            Remove(pair, _pairs.IndexOf(pair));
+            if (pair.Entered) _ended.Add(pair);
+            pair = null;
+        }
+        if (pair is null)
+        {
+            pair = new ContactPair(a, b) { Trigger = trigger };
             _index.Add(key, pair);
             _pairs.Add(pair);
         }
@@ -95,7 +103,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             pair.Points.Clear();
             pair.LastSeen = step;
         }
-        pair.Trigger = trigger;
         return pair;
     }
 

@@ -71,13 +71,16 @@ internal sealed class PhysicsBody
 /// <summary>A collider's shape on a body, with the local values it was built from.</summary>
 internal sealed class ShapeEntry
 {
-    public ShapeEntry(PhysicsModule module, Collider collider, PhysicsBody body, RigidBodyShape shape)
+    public ShapeEntry(PhysicsModule module, Collider collider, PhysicsBody body, List<RigidBodyShape> shapes)
     {
         Module = module;
         Collider = collider;
         Body = body;
-        Shape = shape;
+        Shapes = shapes;
+        if (shapes.Count > 1) _set = new HashSet<RigidBodyShape>(shapes, ReferenceEqualityComparer.Instance);
     }
+
+    private readonly HashSet<RigidBodyShape>? _set;
 
     public PhysicsModule Module { get; }
 
@@ -85,7 +88,24 @@ internal sealed class ShapeEntry
 
     public PhysicsBody Body { get; }
 
-    public RigidBodyShape Shape { get; }
+    /// <summary>One shape, or for a triangle mesh one per triangle.</summary>
+    public List<RigidBodyShape> Shapes { get; }
+
+    public bool Owns(RigidBodyShape shape) => _set?.Contains(shape) ?? ReferenceEquals(Shapes[0], shape);
+
+    public Jitter2.LinearMath.JBoundingBox WorldBox
+    {
+        get
+        {
+            Jitter2.LinearMath.JBoundingBox box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                Jitter2.LinearMath.JBoundingBox other = Shapes[i].WorldBoundingBox;
+                box = Jitter2.LinearMath.JBoundingBox.CreateMerged(box, other);
+            }
+            return box;
+        }
+    }
 
     public ShapeKey Key;
     public Vector3 Scale;

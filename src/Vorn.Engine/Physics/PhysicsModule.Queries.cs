@@ -45,7 +45,10 @@ public sealed partial class PhysicsModule
         foreach (IDynamicTreeProxy proxy in _queryScratch)
         {
             if (!Accepts(proxy) || EntryOf(proxy) is not { } entry) continue;
-            if (!entry.Shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            int same = hits.FindIndex(h => ReferenceEquals(h.collider, entry.Collider));
+            if (same >= 0 && hits[same].distance <= lambda) continue;
+            if (same >= 0) hits.RemoveAt(same); // one hit per collider, the nearest
             hits.Add(MakeHit(entry.Collider, origin, dir, normal.ToV(), lambda));
         }
         hits.Sort((a, b) => a.distance.CompareTo(b.distance));
@@ -90,7 +93,7 @@ public sealed partial class PhysicsModule
         foreach (IDynamicTreeProxy proxy in _queryScratch)
         {
             if (!Accepts(proxy) || EntryOf(proxy) is not { } entry) continue;
-            RigidBodyShape shape = entry.Shape;
+            var shape = (RigidBodyShape)proxy;
             JQuaternion orientation = entry.Body.J.Orientation;
             JVector at = entry.Body.J.Position;
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in center, in at) && !found.Contains(entry.Collider))

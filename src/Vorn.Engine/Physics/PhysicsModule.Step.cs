@@ -29,6 +29,16 @@ public sealed partial class PhysicsModule
     internal void SyncForQuery()
     {
         if (_membershipChanged || Transform.ChangeStamp != _syncedStamp) SyncAll();
+        _stampBeforeMove = Transform.ChangeStamp;
+    }
+
+    /// <summary>
+    /// Called after a move that changed only a transform already given to its body: if the world was in
+    /// step before, it still is.
+    /// </summary>
+    internal void MarkSynced()
+    {
+        if (!_membershipChanged && _syncedStamp == _stampBeforeMove) _syncedStamp = Transform.ChangeStamp;
     }
 
     private void SyncAll()

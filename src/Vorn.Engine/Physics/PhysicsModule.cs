@@ -16,7 +16,9 @@ public sealed partial class PhysicsModule : IRuntimeModule
     internal const float MinMass = 1e-6f;
 
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly PointerEvents _pointer = new();
     private int _syncedStamp = -1;
+    private int _stampBeforeMove = -2;
     private bool _membershipChanged;
 
     public PhysicsModule()
@@ -52,6 +54,9 @@ public sealed partial class PhysicsModule : IRuntimeModule
     }
 
     internal static PhysicsModule Current => Of(Runtime.Require());
+
+    /// <summary>Pointer hooks on colliders, after input was read and before anything updates.</summary>
+    public void BeginFrame() => _pointer.Update();
 
     internal void AddCollider(Collider collider)
     {
@@ -162,7 +167,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         _membershipChanged = true;
         ShapeEntry entry = BuildEntry(collider, body);
         body.Shapes.Add(entry);
-        body.J.AddShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.AddShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = entry;
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -178,7 +183,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
             DestroyBody(body);
             return;
         }
-        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ApplyMass(body);
     }
 
@@ -186,7 +191,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
     {
         Transform t = collider.transform;
         Vector3 scale = t.lossyScale;
-        RigidBodyShape core = collider.BuildShape(scale, out Vector3 offset, out Quaternion axis);
+        List<RigidBodyShape> cores = collider.BuildShapes(scale, body.IsDynamic, out Vector3 offset, out Quaternion axis);
         Vector3 localPosition = Vector3.zero;
         Quaternion localRotation = Quaternion.identity;
         if (!ReferenceEquals(body.Transform, t))
@@ -197,12 +202,11 @@ public sealed partial class PhysicsModule : IRuntimeModule
         }
         Vector3 translation = localPosition + localRotation * offset;
         Quaternion turn = localRotation * axis;
-        RigidBodyShape shape = core;
         if (translation != Vector3.zero || Quaternion.Dot(turn, Quaternion.identity) < 0.999999f)
         {
-            shape = new TransformedShape(core, translation.ToJ(), turn.ToMatrix());
+            for (int i = 0; i < cores.Count; i++) cores[i] = new TransformedShape(cores[i], translation.ToJ(), turn.ToMatrix());
         }
-        return new ShapeEntry(this, collider, body, shape)
+        return new ShapeEntry(this, collider, body, cores)
         {
             Key = collider.Key,
             Scale = scale,
@@ -217,10 +221,10 @@ public sealed partial class PhysicsModule : IRuntimeModule
         PhysicsBody body = entry.Body;
         collider.Entry = null;
         body.Shapes.Remove(entry);
-        body.J.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ShapeEntry fresh = BuildEntry(collider, body);
         body.Shapes.Add(fresh);
-        body.J.AddShape(fresh.Shape, MassInertiaUpdateMode.Preserve);
+        body.J.AddShapes(fresh.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = fresh;
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -249,7 +253,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         List<ShapeEntry> shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (ReferenceEquals(shapes[i].Shape, shape)) return shapes[i];
+            if (shapes[i].Owns(shape)) return shapes[i];
         }
         return null;
     }

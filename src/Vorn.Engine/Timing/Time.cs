@@ -9,7 +9,7 @@ public static class Time
     internal static TimeState State = new();
 
     /// <summary>Seconds the current frame advanced game time (the fixed step inside a physics step).</summary>
-    public static float deltaTime => State.InFixedStep ? State.FixedDeltaTime * State.TimeScale : State.DeltaTime;
+    public static float deltaTime => State.InFixedStep ? State.FixedDeltaTime : State.DeltaTime;
 
     public static float unscaledDeltaTime => State.UnscaledDeltaTime;
 

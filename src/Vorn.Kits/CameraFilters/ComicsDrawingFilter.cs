@@ -6,7 +6,7 @@ namespace Vorn.Kits.CameraFilters;
 public class ComicsDrawingFilter : CameraFilter
 {
     /// <summary>Edge strength (0..1) above which a pixel is inked; lower inks more.</summary>
-    public float edgeThreshold = 0.15f;
+    public float edgeThreshold = 0.3f;
 
     /// <summary>Ink line width in pixels (0.5..4).</summary>
     public float lineWidth = 1.2f;

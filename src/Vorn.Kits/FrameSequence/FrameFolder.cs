@@ -29,11 +29,24 @@ public static class FrameFolder
         return long.TryParse(name.AsSpan(start, Math.Min(end - start, 18)), out long n) ? n : -1;
     }
 
-    /// <summary>Loads the frames of a content folder; a missing folder is logged and gives no frames.</summary>
+    /// <summary>
+    /// Loads the frames of a folder inside the content folder. A folder outside it, a missing folder or a
+    /// frame that cannot be read is logged, naming it; the frames that loaded are kept.
+    /// </summary>
     public static List<Texture> Load(string contentFolder)
     {
         var frames = new List<Texture>();
-        string directory = ContentPath(contentFolder);
+        string? root = Runtime.Current?.Build.ContentRoot is { Length: > 0 } r ? r : ContentPaths.Locate();
+        if (root is null)
+        {
+            Log.Error($"FrameSequencePlayer: no content folder to find \"{contentFolder}\" in");
+            return frames;
+        }
+        if (!ContentPaths.TryResolve(root, contentFolder, out string directory, out string problem))
+        {
+            Log.Error($"FrameSequencePlayer: frame folder \"{contentFolder}\": {problem}");
+            return frames;
+        }
         if (!Directory.Exists(directory))
         {
             Log.Error($"FrameSequencePlayer: no frame folder \"{contentFolder}\"");
@@ -41,18 +54,17 @@ public static class FrameFolder
         }
         foreach (string file in NumberedFiles(directory))
         {
-            Texture? texture = LoadTexture(file);
-            if (texture != null) frames.Add(texture);
+            string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+            try
+            {
+                frames.Add((Texture)AssetLoaders.Load(root, relative, typeof(Texture2D)));
+            }
+            catch (InvalidDataException ex)
+            {
+                Log.Error($"FrameSequencePlayer: {ex.Message}");
+            }
         }
         if (frames.Count == 0) Log.Warning($"FrameSequencePlayer: no numbered frames in \"{contentFolder}\"");
         return frames;
-    }
-
-    private static string ContentPath(string contentFolder) => contentFolder;
-
-    private static Texture? LoadTexture(string file)
-    {
-        _ = file;
-        return null;
     }
 }

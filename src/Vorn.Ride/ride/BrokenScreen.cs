@@ -23,7 +23,6 @@ public class BrokenScreen : Behaviour
             Material? shared = _renderer!.sharedMaterial;
             if (shared == null) return;
             brokenMaterial = new Material(shared) { name = shared.name + " (broken)" };
-            DontDestroyOnLoad(brokenMaterial);
         }
         _renderer!.sharedMaterial = brokenMaterial;
     }

@@ -1,10 +1,12 @@
 using Vorn.Engine;
+using Vorn.Kits.CameraFilters;
 
 namespace Vorn.Ride;
 
 /// <summary>
-/// Keyboard controls of the effects demo: keys 1 to 7 switch each camera filter on and off through the
-/// filter switches' named operations, D flips the distortion correction, and a help text lists the state.
+/// Keyboard controls of the effects demo: keys 1 to 7 switch each camera filter the other way through
+/// the filter switches' named operations, D flips the distortion correction, H hides the help text.
+/// The state shown is the filters' own, so gaze buttons and keys agree.
 /// </summary>
 public class EffectsDemoKeys : Behaviour
 {
@@ -16,20 +18,23 @@ public class EffectsDemoKeys : Behaviour
 
     public bool showHelp = true;
 
-    internal static readonly (string Label, string Operation)[] Filters =
+    internal static readonly (string Label, string Operation, Type Filter)[] Filters =
     [
-        ("comics", "Drawing_comics"),
-        ("horror TV", "Drawing_TV_Horror"),
-        ("eye vision", "Drawing_Sauron"),
-        ("old film", "Drawing_Old_Movie"),
-        ("drunk", "Drawing_Drunk"),
-        ("8-bit", "Drawing_8bit"),
-        ("VHS", "Drawing_VHS"),
+        ("comics", "Drawing_comics", typeof(ComicsDrawingFilter)),
+        ("horror TV", "Drawing_TV_Horror", typeof(HorrorTVFilter)),
+        ("eye vision", "Drawing_Sauron", typeof(EyeVisionFilter)),
+        ("old film", "Drawing_Old_Movie", typeof(OldFilmFilter)),
+        ("drunk", "Drawing_Drunk", typeof(DrunkFilter)),
+        ("8-bit", "Drawing_8bit", typeof(EightBitFilter)),
+        ("VHS", "Drawing_VHS", typeof(VHSTapeFilter)),
     ];
 
-    private readonly bool[] _on = new bool[Filters.Length];
-
-    public bool IsOn(int index) => _on[index];
+    /// <summary>Whether filter <paramref name="index"/> is on the switches' camera and enabled.</summary>
+    public bool IsOn(int index)
+    {
+        GameObject? cam = switches == null ? null : switches!.GetComponent<Activate_Desactivate_camera_component>()?.MainCam;
+        return cam != null && cam!.GetComponent(Filters[index].Filter) is CameraFilter { enabled: true };
+    }
 
     protected override void Update()
     {
@@ -45,16 +50,15 @@ public class EffectsDemoKeys : Behaviour
     public void Toggle(int index)
     {
         if (index < 0 || index >= Filters.Length || switches == null) return;
-        _on[index] = !_on[index];
-        switches!.SendMessage(Filters[index].Operation + (_on[index] ? "_on" : "_off"));
+        switches!.SendMessage(Filters[index].Operation + (IsOn(index) ? "_off" : "_on"));
     }
 
     protected override void OnGUI()
     {
         if (!showHelp) return;
         var lines = new System.Text.StringBuilder();
-        for (int i = 0; i < Filters.Length; i++) lines.Append(i + 1).Append("  ").Append(Filters[i].Label).Append(_on[i] ? "  [on]" : "").Append('\n');
+        for (int i = 0; i < Filters.Length; i++) lines.Append(i + 1).Append("  ").Append(Filters[i].Label).Append(IsOn(i) ? "  [on]" : "").Append('\n');
         lines.Append("D  distortion correction\nH  hide this help");
-        GUI.Label(new Rect(12, 12, 320, 200), lines.ToString());
+        GUI.Label(new Rect(12, 12, 320, 220), lines.ToString());
     }
 }

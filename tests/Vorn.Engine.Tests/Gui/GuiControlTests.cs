@@ -168,6 +168,27 @@ public class GuiControlTests
     }
 
     [Fact]
+    public void Each_component_starts_with_a_fresh_matrix_and_colour_and_keeps_its_own_depth()
+    {
+        using var gui = new GuiHarness(() =>
+        {
+            if (Time.frameCount == 1) GUI.depth = 3;
+            GUI.matrix = Matrix4x4.Scale(new Vector3(2, 2, 1));
+            GUI.color = Color.red;
+            GUI.Box(new Rect(10, 10, 10, 10), "scaled");
+        });
+        GuiProbe second = new GameObject("second").AddComponent<GuiProbe>();
+        second.Code = () => GUI.Box(new Rect(10, 10, 10, 10), "plain");
+        gui.Frame();
+        gui.Frame();
+        Assert.Equal(["scaled", "plain"], gui.Painter.Calls.Select(c => c.Text)); // depth 3 is behind depth 0
+        Assert.Equal(new Rect(20, 20, 20, 20), gui.Painter.Calls[0].ScreenRect);
+        GuiDrawCall other = gui.Painter.Calls[1];
+        Assert.Equal(new Rect(10, 10, 10, 10), other.ScreenRect);
+        Assert.Equal(Color.white, other.Color);
+    }
+
+    [Fact]
     public void TextArea_takes_typed_characters_after_a_click_inside()
     {
         string text = "ab";

@@ -1,0 +1,58 @@
+using Raylib_cs;
+using Vorn.Engine;
+
+namespace Vorn.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable window titled "Vorn" drawn through raylib, with input from its
+/// keyboard, mouse and gamepad. Creates the window module and the rendering pipeline on the GPU device.
+/// </summary>
+public sealed class RaylibDevice : IHostDevice
+{
+    public const string WindowTitle = "Vorn";
+
+    private readonly RaylibRenderDevice _render = new();
+    private bool _open;
+
+    public RaylibDevice(HostOptions options)
+    {
+        RaylibTrace.Install();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa > 1) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), WindowTitle);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        _open = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(160, 90);
+        if (options.Fullscreen) Raylib_cs.Raylib.ToggleFullscreen();
+        Screen.SetDeviceSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), options.Fullscreen);
+    }
+
+    /// <summary>True if a window can be opened here (a display is set).</summary>
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public bool IsHeadless => false;
+
+    public bool CloseRequested => _open && Raylib_cs.Raylib.WindowShouldClose();
+
+    public IEnumerable<IRuntimeModule> CreateModules(Runtime runtime, HostOptions options)
+    {
+        var window = new RaylibWindowModule(options);
+        var pipeline = new RenderPipeline(_render, options);
+        window.Pipeline = pipeline;
+        _render.Overlay = window.BeforePresent;
+        yield return window;
+        yield return pipeline;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _render.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+}

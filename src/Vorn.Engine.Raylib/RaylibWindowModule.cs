@@ -1,0 +1,83 @@
+using Raylib_cs;
+using Vorn.Engine;
+
+namespace Vorn.Engine.Raylib;
+
+/// <summary>
+/// The window's frame work: reads input and the window size before anything runs, applies resolution
+/// requests, and at the end of the frame draws the F3 overlay and saves screenshots (F12 and --screenshot-at).
+/// </summary>
+internal sealed class RaylibWindowModule : IRuntimeModule
+{
+    private readonly HostOptions _options;
+    private readonly HashSet<int> _screenshotFrames;
+    private bool _overlay;
+    private float _frameMs;
+    private int _shots;
+
+    public RaylibWindowModule(HostOptions options)
+    {
+        _options = options;
+        _screenshotFrames = new HashSet<int>(options.ScreenshotFrames);
+    }
+
+    public int Order => -1000;
+
+    public RenderPipeline? Pipeline { get; set; }
+
+    public void BeginFrame()
+    {
+        if (Screen.TakeResolutionRequest(out ResolutionRequest request))
+        {
+            if (request.FullScreen != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+            if (!request.FullScreen) Raylib_cs.Raylib.SetWindowSize(request.Width, request.Height);
+        }
+        Screen.SetDeviceSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), Raylib_cs.Raylib.IsWindowFullscreen());
+        RaylibInput.Poll(Raylib_cs.Raylib.GetScreenHeight());
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
+        float ms = Raylib_cs.Raylib.GetFrameTime() * 1000f;
+        _frameMs = _frameMs <= 0f ? ms : _frameMs * 0.9f + ms * 0.1f;
+    }
+
+    /// <summary>Last thing before the picture is shown.</summary>
+    public void BeforePresent()
+    {
+        if (_overlay) DrawOverlay();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12)) Save(Path.Combine(_options.ScreenshotDir, $"screenshot-{++_shots}.png"));
+        int frame = Time.frameCount;
+        if (_screenshotFrames.Contains(frame)) Save(Path.Combine(_options.ScreenshotDir, $"frame-{frame}.png"));
+    }
+
+    private void DrawOverlay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        string scene = SceneManager.GetActiveScene().name;
+        string text = $"{_frameMs:0.0} ms  {Pipeline?.DrawCalls ?? 0} draws  {scene}";
+        Raylib_cs.Raylib.DrawRectangle(4, 4, Raylib_cs.Raylib.MeasureText(text, 20) + 12, 28, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib_cs.Raylib.DrawText(text, 10, 8, 20, Raylib_cs.Color.RayWhite);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Save(string file)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            string? dir = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+            bool ok = Raylib_cs.Raylib.ExportImage(image, file);
+            Raylib_cs.Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved: {file}");
+            else Log.Error($"Screenshot could not be written: {file}");
+        }
+        catch (IOException ex)
+        {
+            Log.Error($"Screenshot could not be written: {file}: {ex.Message}");
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            Log.Error($"Screenshot could not be written: {file}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using Raylib_cs;
+using Vorn.Engine;
+
+namespace Vorn.Engine.Raylib;
+
+/// <summary>A mesh's vertex array on the GPU: one buffer per attribute, 16-bit indices (or none for big meshes).</summary>
+internal sealed unsafe class GpuMesh
+{
+    private const int GlFloat = 0x1406;
+
+    public uint Vao;
+    private uint _position, _uv, _normal, _color, _tangent, _indices;
+    public int VertexCount;
+    public int IndexCount;
+    public bool Indexed;
+    public int Version = -1;
+    public int TopologyVersion = -1;
+
+    public static GpuMesh Upload(Mesh mesh)
+    {
+        var g = new GpuMesh();
+        g.Build(mesh);
+        return g;
+    }
+
+    /// <summary>Brings the GPU copy up to date: a cheap buffer update when only vertex values changed.</summary>
+    public void Refresh(Mesh mesh)
+    {
+        if (Version == mesh.Version) return;
+        if (TopologyVersion == mesh.TopologyVersion && VertexCount == mesh.vertexCount && Indexed)
+        {
+            Fill(mesh, update: true);
+            Version = mesh.Version;
+            return;
+        }
+        Unload();
+        Build(mesh);
+    }
+
+    private void Build(Mesh mesh)
+    {
+        int n = mesh.vertexCount;
+        int[] tris = mesh.TrianglesRaw;
+        Indexed = n <= ushort.MaxValue;
+        VertexCount = Indexed ? n : tris.Length;
+        IndexCount = Indexed ? tris.Length : 0;
+        Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(Vao);
+        bool dynamic = mesh.Dynamic;
+        _position = Buffer(0, 3, VertexCount * 12, dynamic);
+        _uv = Buffer(1, 2, VertexCount * 8, dynamic);
+        _normal = Buffer(2, 3, VertexCount * 12, dynamic);
+        _color = Buffer(3, 4, VertexCount * 16, dynamic);
+        _tangent = Buffer(4, 4, VertexCount * 16, dynamic);
+        if (Indexed && IndexCount > 0)
+        {
+            var idx = new ushort[IndexCount];
+            for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)tris[i];
+            fixed (ushort* p = idx) _indices = Rlgl.LoadVertexBufferElement(p, idx.Length * 2, dynamic);
+        }
+        Rlgl.DisableVertexArray();
+        Fill(mesh, update: true);
+        Version = mesh.Version;
+        TopologyVersion = mesh.TopologyVersion;
+    }
+
+    private static uint Buffer(uint attribute, int components, int bytes, bool dynamic)
+    {
+        uint id = Rlgl.LoadVertexBuffer(null, Math.Max(bytes, 4), dynamic);
+        Rlgl.SetVertexAttribute(attribute, components, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(attribute);
+        return id;
+    }
+
+    private void Fill(Mesh mesh, bool update)
+    {
+        _ = update;
+        int n = mesh.vertexCount;
+        int[] tris = mesh.TrianglesRaw;
+        int count = VertexCount;
+        int Source(int i) => Indexed ? i : tris[i];
+        var pos = new float[count * 3];
+        var uv = new float[count * 2];
+        var nrm = new float[count * 3];
+        var col = new float[count * 4];
+        var tan = new float[count * 4];
+        Vector3[] v = mesh.VerticesRaw, normals = mesh.NormalsRaw;
+        Vector2[] uvs = mesh.UvRaw;
+        Color[] colors = mesh.ColorsRaw;
+        Vector4[] tangents = mesh.TangentsRaw;
+        for (int i = 0; i < count; i++)
+        {
+            int s = Source(i);
+            if (s >= n) continue;
+            pos[i * 3] = v[s].x;
+            pos[i * 3 + 1] = v[s].y;
+            pos[i * 3 + 2] = v[s].z;
+            if (s < uvs.Length)
+            {
+                uv[i * 2] = uvs[s].x;
+                uv[i * 2 + 1] = uvs[s].y;
+            }
+            if (s < normals.Length)
+            {
+                nrm[i * 3] = normals[s].x;
+                nrm[i * 3 + 1] = normals[s].y;
+                nrm[i * 3 + 2] = normals[s].z;
+            }
+            Color c = s < colors.Length ? colors[s] : Color.white;
+            col[i * 4] = c.r;
+            col[i * 4 + 1] = c.g;
+            col[i * 4 + 2] = c.b;
+            col[i * 4 + 3] = c.a;
+            if (s < tangents.Length)
+            {
+                tan[i * 4] = tangents[s].x;
+                tan[i * 4 + 1] = tangents[s].y;
+                tan[i * 4 + 2] = tangents[s].z;
+                tan[i * 4 + 3] = tangents[s].w;
+            }
+        }
+        Update(_position, pos);
+        Update(_uv, uv);
+        Update(_normal, nrm);
+        Update(_color, col);
+        Update(_tangent, tan);
+    }
+
+    private static void Update(uint buffer, float[] data)
+    {
+        if (data.Length == 0) return;
+        fixed (float* p = data) Rlgl.UpdateVertexBuffer(buffer, p, data.Length * 4, 0);
+    }
+
+    public void Draw()
+    {
+        if (VertexCount == 0) return;
+        Rlgl.EnableVertexArray(Vao);
+        if (Indexed) Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+        else Rlgl.DrawVertexArray(0, VertexCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Unload()
+    {
+        foreach (uint b in new[] { _position, _uv, _normal, _color, _tangent, _indices })
+        {
+            if (b != 0) Rlgl.UnloadVertexBuffer(b);
+        }
+        if (Vao != 0) Rlgl.UnloadVertexArray(Vao);
+        Vao = _position = _uv = _normal = _color = _tangent = _indices = 0;
+    }
+}

@@ -1,0 +1,162 @@
+using Raylib_cs;
+using Vorn.Engine;
+
+namespace Vorn.Engine.Raylib;
+
+/// <summary>A texture on the GPU (a picture, or the colour image of a render target).</summary>
+internal sealed class GpuTexture
+{
+    public uint Id;
+    public int Width;
+    public int Height;
+    public int PixelVersion = -1;
+    public int SamplerVersion = -1;
+    public bool Failed;
+}
+
+/// <summary>A render target: framebuffer, colour texture and a depth texture shaders can sample.</summary>
+internal sealed class GpuTarget
+{
+    public uint Framebuffer;
+    public GpuTexture Color = new();
+    public uint Depth;
+    public int Width;
+    public int Height;
+    public RenderTextureFormat Format;
+    public int DepthBits;
+}
+
+/// <summary>Uploads pictures and builds render targets; loaded files are flipped so row 0 is the bottom.</summary>
+internal static unsafe class GpuTextures
+{
+    private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801, WrapS = 0x2802, WrapT = 0x2803;
+    private const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
+    private const int MaxAnisotropy = 0x3000;
+
+    public static GpuTexture Resolve(Texture texture)
+    {
+        switch (texture)
+        {
+            case RenderTexture rt:
+                return Target(rt).Color.Also(c => Sampler(rt, c));
+            case RenderTargetDepth depth:
+                var d = new GpuTexture { Id = Target(depth.Owner).Depth, Width = depth.width, Height = depth.height };
+                return d;
+            case Texture2D t2:
+                return Picture(t2);
+            default:
+                return Picture(Texture2D.whiteTexture);
+        }
+    }
+
+    private static T Also<T>(this T value, Action<T> action)
+    {
+        action(value);
+        return value;
+    }
+
+    public static GpuTexture Picture(Texture2D texture)
+    {
+        if (texture.DeviceData is not GpuTexture g)
+        {
+            g = new GpuTexture();
+            texture.DeviceData = g;
+        }
+        if (g.Failed) return Picture(Texture2D.whiteTexture);
+        if (g.Id == 0 || g.PixelVersion != texture.PixelVersion)
+        {
+            if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
+            g.Id = 0;
+            if (texture.SourcePath is not null && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
+            else UploadPixels(texture, g);
+            g.PixelVersion = texture.PixelVersion;
+            g.SamplerVersion = -1;
+            if (g.Failed) return Picture(Texture2D.whiteTexture);
+        }
+        Sampler(texture, g);
+        return g;
+    }
+
+    private static void LoadFile(Texture2D texture, GpuTexture g)
+    {
+        Image image = Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
+        if (image.Data == null)
+        {
+            Log.Error($"{texture.SourcePath}: the picture could not be loaded");
+            g.Failed = true;
+            return;
+        }
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        g.Id = Rlgl.LoadTexture(image.Data, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        g.Width = image.Width;
+        g.Height = image.Height;
+        // Keep the pixels readable from code too (GetPixel on loaded pictures).
+        var pixels = new Vorn.Engine.Color[image.Width * image.Height];
+        byte* data = (byte*)image.Data;
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(data[i * 4], data[i * 4 + 1], data[i * 4 + 2], data[i * 4 + 3]);
+        texture.ReplacePixels(image.Width, image.Height, pixels);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    private static void UploadPixels(Texture2D texture, GpuTexture g)
+    {
+        Vorn.Engine.Color[] pixels = texture.Pixels;
+        var bytes = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            Color32 c = pixels[i];
+            bytes[i * 4] = c.r;
+            bytes[i * 4 + 1] = c.g;
+            bytes[i * 4 + 2] = c.b;
+            bytes[i * 4 + 3] = c.a;
+        }
+        fixed (byte* p = bytes) g.Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        g.Width = texture.width;
+        g.Height = texture.height;
+    }
+
+    private static void Sampler(Texture texture, GpuTexture g)
+    {
+        if (g.SamplerVersion == texture.SamplerVersion || g.Id == 0) return;
+        g.SamplerVersion = texture.SamplerVersion;
+        int filter = texture.filterMode == FilterMode.Point ? Nearest : Linear;
+        Rlgl.TextureParameters(g.Id, TextureMagFilter, filter);
+        Rlgl.TextureParameters(g.Id, TextureMinFilter, filter);
+        int wrap = texture.wrapMode == TextureWrapMode.Repeat ? Repeat : ClampToEdge;
+        Rlgl.TextureParameters(g.Id, WrapS, wrap);
+        Rlgl.TextureParameters(g.Id, WrapT, wrap);
+        if (texture.anisoLevel > 1) Rlgl.TextureParameters(g.Id, MaxAnisotropy, texture.anisoLevel);
+    }
+
+    /// <summary>The GPU side of a render target, (re)built when its size or format changed.</summary>
+    public static GpuTarget Target(RenderTexture rt)
+    {
+        if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth)
+            return t;
+        if (rt.DeviceData is GpuTarget old) Unload(old);
+        t = new GpuTarget { Width = rt.width, Height = rt.height, Format = rt.format, DepthBits = rt.depth };
+        PixelFormat format = rt.isFloat ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
+        t.Framebuffer = Rlgl.LoadFramebuffer();
+        t.Color.Id = Rlgl.LoadTexture(null, rt.width, rt.height, format, 1);
+        t.Color.Width = rt.width;
+        t.Color.Height = rt.height;
+        Rlgl.FramebufferAttach(t.Framebuffer, t.Color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Every target gets a depth texture: cameras need one and shaders may sample it.
+        t.Depth = Rlgl.LoadTextureDepth(rt.width, rt.height, false);
+        Rlgl.FramebufferAttach(t.Framebuffer, t.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(t.Framebuffer)) Log.Error($"Render target \"{rt.name}\" ({rt.width}x{rt.height}, {rt.format}) could not be created");
+        rt.DeviceData = t;
+        rt.NeedsRebuild = false;
+        rt.SamplerVersion++;
+        return t;
+    }
+
+    public static void Unload(GpuTarget t)
+    {
+        if (t.Framebuffer != 0) Rlgl.UnloadFramebuffer(t.Framebuffer);
+        if (t.Color.Id != 0) Rlgl.UnloadTexture(t.Color.Id);
+        if (t.Depth != 0) Rlgl.UnloadTexture(t.Depth);
+        t.Framebuffer = t.Color.Id = t.Depth = 0;
+    }
+}

@@ -1,0 +1,57 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// The mouse (or first touch) ray from the main camera, turned into the pointer hooks of the collider's
+/// object: enter and exit when the pointer comes over or leaves it, over each frame, press, drag each
+/// frame while held, and release to the object that was pressed (as a button click too when the pointer
+/// is still over it).
+/// </summary>
+internal sealed class PointerEvents
+{
+    private GameObject? _over;
+    private GameObject? _pressed;
+
+    public void Update()
+    {
+        GameObject? hit = Pick();
+        if (!ReferenceEquals(hit, _over))
+        {
+            GameObject? left = _over;
+            _over = hit;
+            if (IsAlive(left)) PhysicsHooks.Send(left, PhysicsHook.OnMouseExit);
+            if (hit is not null) PhysicsHooks.Send(hit, PhysicsHook.OnMouseEnter);
+        }
+        if (IsAlive(_over)) PhysicsHooks.Send(_over, PhysicsHook.OnMouseOver);
+
+        if (Input.GetMouseButtonDown(0) && IsAlive(_over))
+        {
+            _pressed = _over;
+            PhysicsHooks.Send(_pressed, PhysicsHook.OnMouseDown);
+        }
+        else if (IsAlive(_pressed) && Input.GetMouseButton(0))
+        {
+            PhysicsHooks.Send(_pressed, PhysicsHook.OnMouseDrag);
+        }
+
+        if (Input.GetMouseButtonUp(0) && _pressed is not null)
+        {
+            GameObject pressed = _pressed;
+            _pressed = null;
+            if (!IsAlive(pressed)) return;
+            PhysicsHooks.Send(pressed, PhysicsHook.OnMouseUp);
+            if (ReferenceEquals(pressed, _over)) PhysicsHooks.Send(pressed, PhysicsHook.OnMouseUpAsButton);
+        }
+    }
+
+    private static bool IsAlive(GameObject? go) => go is not null && !go.IsDestroyed;
+
+    private static GameObject? Pick()
+    {
+        Camera? camera = Camera.main;
+        if (camera is null || !camera.isActiveAndEnabled) return null;
+        Ray ray = camera.ScreenPointToRay(Input.mousePosition);
+        int mask = camera.cullingMask & camera.eventMask & Physics.DefaultRaycastLayers;
+        float reach = camera.farClipPlane > camera.nearClipPlane ? camera.farClipPlane - camera.nearClipPlane : float.PositiveInfinity;
+        return Physics.Raycast(ray, out RaycastHit hit, reach, mask) ? hit.collider.gameObject : null;
+    }
+}

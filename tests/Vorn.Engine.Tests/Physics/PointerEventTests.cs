@@ -1,0 +1,86 @@
+using Vorn.Engine;
+
+namespace Vorn.Engine.Tests.Physics;
+
+public class PointerEventTests
+{
+    private sealed class PointerLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+
+        protected internal override void OnMouseDown() => Events.Add("Down");
+
+        protected internal override void OnMouseUp() => Events.Add("Up");
+
+        protected internal override void OnMouseUpAsButton() => Events.Add("Click");
+
+        protected internal override void OnMouseDrag() => Events.Add("Drag");
+
+        protected internal override void OnMouseEnter() => Events.Add("Enter");
+
+        protected internal override void OnMouseExit() => Events.Add("Exit");
+    }
+
+    private static PointerLog Scene()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        BoxCollider box = PhysicsWorld.Box("Button", Vector3.zero, new Vector3(2, 2, 2));
+        return box.gameObject.AddComponent<PointerLog>();
+    }
+
+    private static readonly Vector2 Centre = new(Screen.width / 2f, Screen.height / 2f);
+
+    private static void Frame(PhysicsWorld world, Vector2 mouse, bool? button = null)
+    {
+        Input.State.SetMousePosition(mouse.x, mouse.y);
+        if (button is { } down) Input.State.SetMouseButton(0, down);
+        world.Step();
+    }
+
+    [Fact]
+    public void Press_drag_and_release_over_the_collider_is_a_click()
+    {
+        using var world = new PhysicsWorld();
+        PointerLog log = Scene();
+
+        Frame(world, Vector2.zero);
+        Frame(world, Centre);
+        Frame(world, Centre, true);
+        Frame(world, Centre);
+        Frame(world, Centre);
+        Frame(world, Centre, false);
+        Frame(world, Vector2.zero);
+
+        Assert.Equal(new[] { "Enter", "Down", "Drag", "Drag", "Up", "Click", "Exit" }, log.Events);
+    }
+
+    [Fact]
+    public void Release_away_from_the_object_goes_to_the_pressed_object_without_a_click()
+    {
+        using var world = new PhysicsWorld();
+        PointerLog log = Scene();
+
+        Frame(world, Centre, true);
+        Frame(world, Vector2.zero);
+        Frame(world, Vector2.zero, false);
+        Frame(world, Vector2.zero, true);
+        Frame(world, Vector2.zero, false);
+
+        Assert.Equal(new[] { "Enter", "Down", "Exit", "Drag", "Up" }, log.Events);
+    }
+
+    [Fact]
+    public void Objects_on_the_ignore_raycast_layer_get_no_pointer_events()
+    {
+        using var world = new PhysicsWorld();
+        PointerLog log = Scene();
+        log.gameObject.layer = Vorn.Engine.Physics.IgnoreRaycastLayer;
+
+        Frame(world, Centre, true);
+        Frame(world, Centre, false);
+
+        Assert.Empty(log.Events);
+    }
+}
