@@ -9,8 +9,8 @@ namespace Vorn.Ride;
 public class RideHeadLook : Behaviour
 {
     /// <summary>Degrees per unit of "Mouse X" / "Mouse Y".</summary>
-    public float sensitivityX = 15f;
-    public float sensitivityY = 15f;
+    public float sensitivityX = 3f;
+    public float sensitivityY = 3f;
     /// <summary>Degrees per second while an arrow key is held (real time, so a paused game still looks around).</summary>
     public float keySpeed = 90f;
     public float minimumY = -75f;
