@@ -22,7 +22,7 @@ public class ChainByGazeTests
 
         Assert.True(run.RunUntilScene("NEW_VORN_MAJ", 600), "the main menu's RIDE did not lead into the ride");
         Assert.True(run.RunUntilScene("MainMenuEnd", RideFrameLimit), $"the ride did not reach the end menu; the cart ran on {string.Join(", ", run.Pieces)}");
-        Assert.True(run.RunUntil(() => run.Fixture.Runtime.QuitRequested, 600), "the end menu's QUIT did not quit");
+        Assert.True(run.RunUntil(() => run.Fixture.Infos.Contains("Leaving the ride."), 600), "the end menu's QUIT did not quit");
 
         Assert.Equal(["MainMenu", "LOADING", "NEW_VORN_MAJ", "LOADING_QUIT", "MainMenuEnd"], run.Scenes);
         Assert.Equal(["Crypt Hall", "Ossuary", "Crypt Stair", "Dead Forest", "Hill", "Chapel Road", "Finish"], run.Pieces);

@@ -19,6 +19,7 @@ internal sealed class RideChainRun : IDisposable
 
     public RideChainRun(float timeScale = 1f)
     {
+        RenderingSceneSupport.Register();
         ComponentTypes.Register(typeof(HZN_Zapper).Assembly);
         ComponentTypes.Register(typeof(TrackCart).Assembly);
         ContentRoot = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder found");
@@ -59,15 +60,24 @@ internal sealed class RideChainRun : IDisposable
 
     public void Start(string scene)
     {
-        Assert.True(Fixture.Load(scene), $"the scene {scene} did not load");
+        Assert.True(Fixture.Load(scene), $"the scene {scene} did not load: {string.Join(" | ", Fixture.Errors)}");
         Enter(scene);
     }
 
-    /// <summary>Runs frames until <paramref name="until"/> holds or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="until"/> holds or <paramref name="maxFrames"/> have run. Frames of the
+    /// loading scenes, which wait for a background load, do not count (and give the loader some real time).
+    /// </summary>
     public bool RunUntil(Func<bool> until, int maxFrames)
     {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < maxFrames; i++)
         {
+            if (_scene.StartsWith("LOADING", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(1);
+                i--;
+            }
             _current?.Apply(++_sceneFrame);
             Fixture.Step();
             string active = SceneManager.GetActiveScene().name;
