@@ -40,17 +40,17 @@ internal sealed class TransformChannel : AnimatedChannel
     private readonly Transform _target;
     private readonly string _vector;
     private readonly int _axis;
-    private readonly EulerMemory? _euler;
+    private readonly RotationMemory? _memory;
 
-    private TransformChannel(Transform target, string vector, int axis, EulerMemory? euler)
+    private TransformChannel(Transform target, string vector, int axis, RotationMemory? memory)
     {
         _target = target;
         _vector = vector;
         _axis = axis;
-        _euler = euler;
+        _memory = memory;
     }
 
-    public static TransformChannel? Create(Transform target, string property, Func<Transform, EulerMemory> eulerOf)
+    public static TransformChannel? Create(Transform target, string property, Func<Transform, RotationMemory> memoryOf)
     {
         string[] parts = property.Split('.');
         if (parts.Length != 2) return null;
@@ -64,7 +64,7 @@ internal sealed class TransformChannel : AnimatedChannel
             _ => "",
         };
         if (vector.Length == 0 || axis < 0 || (axis == 3 && vector != "rotation")) return null;
-        return new TransformChannel(target, vector, axis, vector == "euler" ? eulerOf(target) : null);
+        return new TransformChannel(target, vector, axis, vector is "euler" or "rotation" ? memoryOf(target) : null);
     }
 
     public override bool Alive => _target != null;
@@ -73,8 +73,8 @@ internal sealed class TransformChannel : AnimatedChannel
     {
         "position" => _target.localPosition[_axis],
         "scale" => _target.localScale[_axis],
-        "rotation" => _target.localRotation[_axis],
-        _ => _euler!.Current[_axis],
+        "rotation" => _memory!.Quaternion[_axis],
+        _ => _memory!.Euler[_axis],
     };
 
     public override void Set(float value)
@@ -92,39 +92,57 @@ internal sealed class TransformChannel : AnimatedChannel
                 _target.localScale = s;
                 break;
             case "rotation":
-                Quaternion q = _target.localRotation;
-                q[_axis] = value;
-                _target.localRotation = q.normalized;
+                _memory!.SetQuaternion(_axis, value);
                 break;
             default:
-                _euler!.Set(_axis, value);
+                _memory!.SetEuler(_axis, value);
                 break;
         }
     }
 }
 
 /// <summary>
-/// The Euler angles last written to a transform, so that animating one axis does not disturb the others
-/// through a round trip via the rotation (which may give equivalent but different angles).
+/// The rotation last written to a transform, as the curves gave it: Euler angles, or an unnormalized
+/// quaternion. Animating one axis then leaves the others as they were, instead of taking them back from
+/// the transform's rotation (equivalent angles, or a quaternion renormalized after each axis).
 /// </summary>
-internal sealed class EulerMemory(Transform target)
+internal sealed class RotationMemory(Transform target)
 {
-    private Vector3 _angles = target.localEulerAngles;
+    private Vector3 _euler = target.localEulerAngles;
+    private Quaternion _quaternion = target.localRotation;
 
-    public Vector3 Current
+    public Vector3 Euler
     {
         get
         {
-            if (Quaternion.Angle(Quaternion.Euler(_angles), target.localRotation) > 0.01f) _angles = target.localEulerAngles;
-            return _angles;
+            if (Quaternion.Angle(Quaternion.Euler(_euler), target.localRotation) > 0.01f) _euler = target.localEulerAngles;
+            return _euler;
         }
     }
 
-    public void Set(int axis, float value)
+    public Quaternion Quaternion
     {
-        Vector3 angles = Current;
+        get
+        {
+            if (Quaternion.Angle(_quaternion.normalized, target.localRotation) > 0.01f) _quaternion = target.localRotation;
+            return _quaternion;
+        }
+    }
+
+    public void SetEuler(int axis, float value)
+    {
+        Vector3 angles = Euler;
         angles[axis] = value;
-        _angles = angles;
+        _euler = angles;
         target.localEulerAngles = angles;
+    }
+
+    public void SetQuaternion(int axis, float value)
+    {
+        Quaternion q = Quaternion;
+        q[axis] = value;
+        _quaternion = q;
+        float length = MathF.Sqrt(q.x * q.x + q.y * q.y + q.z * q.z + q.w * q.w);
+        if (length > 1e-6f) target.localRotation = q.normalized;
     }
 }

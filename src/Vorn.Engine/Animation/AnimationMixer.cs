@@ -9,7 +9,7 @@ internal sealed class AnimationMixer
 {
     private readonly GameObject _root;
     private readonly Dictionary<(string Path, string Type, string Property), AnimatedChannel?> _channels = new();
-    private readonly Dictionary<Transform, EulerMemory> _euler = new();
+    private readonly Dictionary<Transform, RotationMemory> _rotations = new();
     private readonly Dictionary<AnimatedChannel, (float Sum, float Weight)> _mix = new();
     private readonly HashSet<string> _reported = new();
 
@@ -64,7 +64,7 @@ internal sealed class AnimationMixer
             case "GameObject":
                 return b.propertyName is "active" or "m_IsActive" or "activeSelf" ? new ActiveChannel(target.gameObject) : null;
             case "Transform":
-                return TransformChannel.Create(target, b.propertyName, EulerOf);
+                return TransformChannel.Create(target, b.propertyName, RotationOf);
             default:
                 Component? component = FindComponent(target.gameObject, b.typeName);
                 return component is null ? null : MemberChannel.Create(component, b.propertyName);
@@ -86,9 +86,9 @@ internal sealed class AnimationMixer
         return null;
     }
 
-    private EulerMemory EulerOf(Transform t)
+    private RotationMemory RotationOf(Transform t)
     {
-        if (!_euler.TryGetValue(t, out EulerMemory? memory)) _euler[t] = memory = new EulerMemory(t);
+        if (!_rotations.TryGetValue(t, out RotationMemory? memory)) _rotations[t] = memory = new RotationMemory(t);
         return memory;
     }
 }

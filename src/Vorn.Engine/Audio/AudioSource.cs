@@ -50,6 +50,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip from the start (restarting it if it plays).</summary>
     public void Play() => Start(0f);
 
+    /// <summary>Plays the clip after <paramref name="delay"/> samples at 44.1 kHz.</summary>
+    public void Play(ulong delay) => PlayDelayed(delay / 44100f);
+
     /// <summary>Plays the clip after <paramref name="delay"/> seconds.</summary>
     public void PlayDelayed(float delay) => Start(MathF.Max(0, delay));
 

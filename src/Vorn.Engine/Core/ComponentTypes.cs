@@ -51,6 +51,7 @@ public static class ComponentTypes
             var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
             var ambiguous = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             Assembly engine = typeof(Component).Assembly;
+            LoadProjectAssemblies();
             var assemblies = AppDomain.CurrentDomain.GetAssemblies().Concat(ExtraAssemblies).Distinct()
                 .Where(a => a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name));
             foreach (Assembly assembly in assemblies)
@@ -84,6 +85,26 @@ public static class ComponentTypes
             }
             s_byName = byName;
             s_ambiguous = ambiguous;
+        }
+    }
+
+    // Component classes of the game's own assemblies must be found before anything has touched them,
+    // so the Vorn assemblies beside the application are loaded up front.
+    private static void LoadProjectAssemblies()
+    {
+        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(AppContext.BaseDirectory, "Vorn.*.dll"))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (loaded.Contains(name) || name.EndsWith(".Tests", StringComparison.Ordinal)) continue;
+            try
+            {
+                Assembly.Load(new AssemblyName(name));
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                Log.Warning($"Component classes of {name} are not available: {ex.Message}");
+            }
         }
     }
 

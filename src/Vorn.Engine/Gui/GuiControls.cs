@@ -13,7 +13,7 @@ internal static class GuiControls
         bool inside = position.Contains(ctx.MouseInGui());
         switch (e.type)
         {
-            case EventType.MouseDown when inside && ctx.Enabled:
+            case EventType.MouseDown when inside && ctx.Enabled && e.button == 0:
                 ctx.HotControl = id;
                 e.Use();
                 break;

@@ -57,6 +57,7 @@ public abstract class Collider : Behaviour
         foreach (RigidBodyShape shape in Entry.Shapes)
         {
             if (!shape.RayCast(origin, direction, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            if (PhysicsModule.StartsInside(lambda, normal)) continue;
             if (found && lambda >= hitInfo.distance) continue;
             hitInfo = PhysicsModule.MakeHit(this, ray.origin, ray.direction, normal.ToV(), lambda);
             found = true;

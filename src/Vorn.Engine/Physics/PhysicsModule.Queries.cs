@@ -12,6 +12,8 @@ public sealed partial class PhysicsModule
     private Collider? _queryIgnore;
     private DynamicTree.RayCastFilterPre? _rayFilter;
     private DynamicTree.SweepCastFilterPre? _sweepFilter;
+    private DynamicTree.RayCastFilterPost? _rayOutside;
+    private DynamicTree.SweepCastFilterPost? _sweepOutside;
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
@@ -22,9 +24,10 @@ public sealed partial class PhysicsModule
         Vector3 dir = direction / length;
         BeginQuery(layerMask, triggers, null);
         _rayFilter ??= proxy => Accepts(proxy);
+        _rayOutside ??= result => !StartsInside(result.Lambda, result.Normal);
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+            ? World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayFilter, _rayOutside, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, _rayOutside, out proxy, out normal, out lambda);
         if (!found || proxy is null || EntryOf(proxy) is not { } entry) return false;
         hit = MakeHit(entry.Collider, origin, dir, normal.ToV(), lambda);
         return true;
@@ -46,6 +49,7 @@ public sealed partial class PhysicsModule
         {
             if (!Accepts(proxy) || EntryOf(proxy) is not { } entry) continue;
             if (!((RigidBodyShape)proxy).RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            if (StartsInside(lambda, normal)) continue;
             int same = hits.FindIndex(h => ReferenceEquals(h.collider, entry.Collider));
             if (same >= 0 && hits[same].distance <= lambda) continue;
             if (same >= 0) hits.RemoveAt(same); // one hit per collider, the nearest
@@ -64,16 +68,17 @@ public sealed partial class PhysicsModule
         Vector3 dir = direction / length;
         BeginQuery(layerMask, triggers, null);
         _sweepFilter ??= proxy => Accepts(proxy);
+        _sweepOutside ??= result => !StartsInside(result.Lambda, result.Normal);
         JVector o = origin.ToJ();
         JVector d = dir.ToJ();
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance;
-        if (!World.DynamicTree.SweepCastSphere(radius, in o, in d, reach, _sweepFilter, null, out IDynamicTreeProxy? proxy,
+        if (!World.DynamicTree.SweepCastSphere(radius, in o, in d, reach, _sweepFilter, _sweepOutside, out IDynamicTreeProxy? proxy,
                 out JVector _, out JVector pointB, out JVector normal, out float lambda) || proxy is null || EntryOf(proxy) is not { } entry)
         {
             return false;
         }
-        // The sweep's normal points from the sphere to what it met; one that starts inside has none.
-        Vector3 surface = normal.LengthSquared() > 0f ? -normal.ToV().normalized : -dir;
+        // The sweep's normal points from the sphere to what it met.
+        Vector3 surface = -normal.ToV().normalized;
         hit = new RaycastHit { point = pointB.ToV(), normal = surface, distance = lambda, collider = entry.Collider };
         return true;
     }
@@ -111,6 +116,12 @@ public sealed partial class PhysicsModule
         distance = distance,
         collider = collider,
     };
+
+    /// <summary>
+    /// Rays and sweeps report a shape they start inside at distance 0 without a normal; queries pass
+    /// through such shapes, as a gaze ray from inside the player's own capsule must.
+    /// </summary>
+    internal static bool StartsInside(float lambda, JVector normal) => lambda <= 0f && normal.LengthSquared() == 0f;
 
     private void BeginQuery(int layerMask, QueryTriggerInteraction triggers, Collider? ignore)
     {

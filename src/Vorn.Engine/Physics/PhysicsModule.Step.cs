@@ -58,7 +58,9 @@ public sealed partial class PhysicsModule
         Quaternion rotation = t.rotation;
         if (!SameVector(position, body.Position) || !SameRotation(rotation, body.Rotation))
         {
+            WakeAround(body);
             PlaceBody(body, keepVelocity: true);
+            WakeAround(body);
         }
         if (body.Owner is { } owner) ApplySettings(body);
         for (int i = body.Shapes.Count - 1; i >= 0; i--)
@@ -149,19 +151,41 @@ public sealed partial class PhysicsModule
                 JVector w = j.AngularVelocity + JVector.Transform(owner.PendingTorque.ToJ() * dt, j.Data.InverseInertiaWorld);
                 if (owner.drag > 0f) v *= Math.Clamp(1f - owner.drag * dt, 0f, 1f);
                 if (owner.angularDrag > 0f) w *= Math.Clamp(1f - owner.angularDrag * dt, 0f, 1f);
-                j.Velocity = v;
-                j.AngularVelocity = w;
+                Freeze(owner.constraints, ref v, ref w);
+                // Straight into the body's data: the property setters would keep it from ever falling asleep.
+                ref RigidBodyData data = ref j.Data;
+                data.Velocity = v;
+                data.AngularVelocity = w;
             }
             owner.PendingForce = Vector3.zero;
             owner.PendingTorque = Vector3.zero;
         }
     }
 
+    private static void Freeze(RigidbodyConstraints c, ref JVector v, ref JVector w)
+    {
+        if (c == RigidbodyConstraints.None) return;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
+    }
+
     private void WriteBack()
     {
         foreach (PhysicsBody body in _bodies)
         {
-            if (!body.IsDynamic || !body.J.IsActive) continue;
+            if (!body.IsDynamic) continue;
+            if (!body.J.IsActive)
+            {
+                // A body that fell asleep keeps no velocity.
+                ref RigidBodyData data = ref body.J.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                continue;
+            }
             Transform t = body.Transform;
             t.SetPositionAndRotation(body.J.Position.ToV(), body.J.Orientation.ToQ());
             body.Position = t.position;

@@ -17,6 +17,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     private readonly List<PhysicsBody> _bodies = new();
     private readonly PointerEvents _pointer = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeScratch = new();
     private int _syncedStamp = -1;
     private int _stampBeforeMove = -2;
     private bool _membershipChanged;
@@ -158,6 +159,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     private void DestroyBody(PhysicsBody body)
     {
+        WakeAround(body);
         _bodies.Remove(body);
         World.Remove(body.J);
     }
@@ -243,6 +245,26 @@ public sealed partial class PhysicsModule : IRuntimeModule
             float i = 0.4f * mass * 0.25f;
             JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(i, i, i);
             body.J.SetMassInertia(inertia, mass, false);
+        }
+    }
+
+    /// <summary>Wakes sleeping bodies near a body that moved or left, so that nothing hangs in the air.</summary>
+    internal void WakeAround(PhysicsBody body)
+    {
+        if (body.Shapes.Count == 0 || body.IsDynamic) return;
+        JBoundingBox box = body.Shapes[0].WorldBox;
+        for (int i = 1; i < body.Shapes.Count; i++)
+        {
+            JBoundingBox other = body.Shapes[i].WorldBox;
+            box = JBoundingBox.CreateMerged(box, other);
+        }
+        var margin = new JVector(0.1f, 0.1f, 0.1f);
+        var near = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _wakeScratch.Clear();
+        World.DynamicTree.Query(_wakeScratch, near);
+        foreach (Jitter2.Collision.IDynamicTreeProxy proxy in _wakeScratch)
+        {
+            if (EntryOf(proxy) is { Body: { IsDynamic: true } sleeper } && !sleeper.J.IsActive) sleeper.J.SetActivationState(true);
         }
     }
 

@@ -17,6 +17,12 @@ public sealed class Canvas : Behaviour
     public Camera? worldCamera;
     public int sortingOrder;
 
+    /// <summary>Screen-space canvases draw their images and labels in the GUI pass.</summary>
+    protected internal override void OnGUI()
+    {
+        if (renderMode != RenderMode.WorldSpace && isRootCanvas) CanvasPainter.Paint(this);
+    }
+
     /// <summary>True when no canvas is above this one.</summary>
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
 

@@ -123,7 +123,8 @@ public class CustomDissolve : Behaviour
         }
         if (t < 1f)
         {
-            t += Time.deltaTime / dissolveDuration;
+            // No duration (or a negative one) ends the transition on the next frame.
+            t += dissolveDuration > 0f ? Time.deltaTime / dissolveDuration : float.PositiveInfinity;
             return;
         }
         dissolve = false;

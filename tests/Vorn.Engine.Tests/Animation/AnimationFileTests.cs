@@ -46,6 +46,18 @@ public class AnimationFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("open.yaml", 90f)]
+    [InlineData("close.yaml", 0f)]
+    public void Sample_door_clips_end_where_they_should(string file, float endAngle)
+    {
+        string? content = ContentPaths.Locate();
+        Assert.NotNull(content);
+        var clip = (AnimationClip)AssetLoaders.Load(content!, "animations/" + file, typeof(AnimationClip));
+        Assert.Equal(1.5f, clip.length);
+        Assert.Equal(endAngle, clip.curves[0].curve.Evaluate(1.5f), 3);
+    }
+
+    [Theory]
     [InlineData("wrapMode: Sometimes\n", 1, "unknown wrapMode 'Sometimes'")]
     [InlineData("curves:\n  - property: localPosition.x\n    keys: [[0, 1], [0, 2]]\n", 3, "key times must increase")]
     [InlineData("curves:\n  - keys: [[0, 1]]\n", 2, "a curve needs a property")]

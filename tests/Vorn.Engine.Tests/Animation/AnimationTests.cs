@@ -57,6 +57,26 @@ public class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void Rotation_curves_by_quaternion_axis_and_by_euler_axis_leave_the_other_axes_alone()
+    {
+        Engine.Animation animation = Animated();
+        var turn = new AnimationClip("turn");
+        turn.SetCurve("", "Transform", "localRotation.y", AnimationCurve.Linear(0, 0, 1, 0.70710677f));
+        turn.SetCurve("", "Transform", "localRotation.w", AnimationCurve.Linear(0, 1, 1, 0.70710677f));
+        animation.AddClip(turn, "turn");
+        animation.Play("turn");
+        _scene.Step(12);
+        Assert.Equal(90f, animation.transform.localEulerAngles.y, 2);
+        animation.transform.localEulerAngles = new Vector3(20, 0, 0);
+        var tilt = new AnimationClip("tilt");
+        tilt.SetCurve("", "Transform", "localEulerAngles.z", AnimationCurve.Linear(0, 0, 1, 30));
+        animation.AddClip(tilt, "tilt");
+        animation.Play("tilt");
+        _scene.Step(12);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(20, 0, 30), animation.transform.localRotation) < 0.05f);
+    }
+
+    [Fact]
     public void Speed_and_the_time_scale_change_how_fast_a_clip_runs()
     {
         Engine.Animation animation = Animated(Clip("slide", "localPosition.x", 0, 10, 1f));
@@ -90,6 +110,22 @@ public class AnimationTests : IDisposable
         Assert.Equal(0.6f, tint.strength, 3);
         _scene.Step(4);
         Assert.False(lamp.activeSelf);
+    }
+
+    [Fact]
+    public void A_renderers_material_colour_is_animated_on_its_own_instance()
+    {
+        Engine.Animation animation = Animated();
+        MeshRenderer renderer = animation.gameObject.AddComponent<MeshRenderer>();
+        var shared = new Material((Shader?)null) { color = Color.white };
+        renderer.sharedMaterial = shared;
+        var clip = new AnimationClip("fade");
+        clip.SetCurve("", "Renderer", "material._Color.a", AnimationCurve.Linear(0, 1, 1, 0));
+        animation.AddClip(clip, "fade");
+        animation.Play("fade");
+        _scene.Step(5);
+        Assert.Equal(0.5f, renderer.material!.GetColor("_Color").a, 3);
+        Assert.Equal(1f, shared.color.a);
     }
 
     [Fact]

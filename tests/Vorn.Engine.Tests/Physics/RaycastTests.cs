@@ -158,4 +158,20 @@ public class RaycastTests
         Assert.False(P.Raycast(new Vector3(0, 0, -5), Vector3.forward, 0f));
         Assert.False(P.Raycast(new Vector3(0, 0, -5), Vector3.forward, 2f));
     }
+
+    [Fact]
+    public void A_ray_passes_out_of_a_collider_it_starts_inside()
+    {
+        using var world = new PhysicsWorld();
+        var player = new GameObject("Player");
+        player.AddComponent<CharacterController>();
+        PhysicsWorld.Box("Shell", Vector3.zero, new Vector3(3, 3, 3));
+        PhysicsWorld.Box("Sign", new Vector3(0, 0, 5), Vector3.one);
+
+        Assert.True(P.Raycast(Forward, out RaycastHit hit, 20f));
+        Assert.Equal("Sign", hit.collider.name);
+        Assert.Equal(new[] { "Sign" }, P.RaycastAll(Forward, 20f).Select(h => h.collider.name));
+        Assert.True(P.SphereCast(Vector3.zero, 0.2f, Vector3.forward, out hit, 20f));
+        Assert.Equal("Sign", hit.collider.name);
+    }
 }

@@ -132,4 +132,20 @@ public class RigidbodyTests
         Assert.Null(arm.attachedRigidbody);
         Assert.True(Vorn.Engine.Physics.Raycast(new Vector3(0, 0, -10), Vector3.forward, 20f));
     }
+
+    [Fact]
+    public void A_sleeping_body_falls_when_what_it_rests_on_goes_away()
+    {
+        using var world = new PhysicsWorld();
+        BoxCollider shelf = PhysicsWorld.Box("Shelf", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
+        PhysicsWorld.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        Rigidbody crate = PhysicsWorld.Body("Crate", new Vector3(0, 2.5f, 0));
+        world.Step(250);
+        Assert.True(crate.IsSleeping());
+
+        EngineObject.Destroy(shelf.gameObject);
+        world.Step(100);
+
+        Assert.InRange(crate.transform.position.y, 0.4f, 0.6f);
+    }
 }

@@ -44,11 +44,13 @@ public class DissolveTests
         Assert.False(driver.isDissolving);
     }
 
-    [Fact]
-    public void Zero_duration_writes_start_then_end_and_stops()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void Zero_or_negative_duration_writes_start_then_end_and_stops(float duration)
     {
         using var world = new EffectsWorld();
-        var (driver, r, events) = Make(duration: 0f);
+        var (driver, r, events) = Make(duration: duration);
         world.Step();
         driver.Undissolve();
         Assert.Equal([0f, 1f], Written(world, r, 5, 0.1f));
