@@ -6,9 +6,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Scene files name the ride's and the kits' classes; make them known before any scene loads.
-        ComponentTypes.Register(typeof(Vorn.Ride.HZN_Zapper).Assembly);
-        ComponentTypes.Register(typeof(Vorn.Kits.TrackRide.TrackCart).Assembly);
         HostOptions? options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {
