@@ -134,8 +134,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         else gpu.Refresh(mesh);
         if (gpu.VertexCount == 0) return;
 
-        UseProgram(program);
         SetState(variant.Source.Blend, variant.Source.Cull, variant.Source.ZTest, variant.Source.ZWrite);
+        UseProgram(program);
         SendProperties(program, command.Material, command.Block);
         MaterialPropertyBlock g = ShaderGlobals.Properties;
         Matrix4x4 view = g.GetMatrix("matView"), projection = g.GetMatrix("matProjection");
@@ -155,8 +155,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         RenderTexture? previous = _output;
         RectInt previousViewport = _viewport;
         Bind(destination, destinationRect);
-        UseProgram(program);
         SetState(variant.Source.Blend, CullMode.Off, false, false);
+        UseProgram(program);
         program.LastMaterial = null;
         _boundTextures = default;
         SendProperties(program, material, null);
@@ -189,6 +189,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         if (_blend != blend)
         {
             _blend = blend;
+            // Changing raylib's blend mode flushes its batch, which leaves no program bound.
+            _boundProgram = null;
             switch (blend)
             {
                 case Vorn.Engine.BlendMode.Opaque:

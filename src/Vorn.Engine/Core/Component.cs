@@ -116,4 +116,5 @@ internal struct LifecycleState
     public bool Started;
     public bool Enabled;
     public bool Registered;
+    public bool StartPending;
 }

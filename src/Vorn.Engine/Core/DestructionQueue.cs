@@ -9,13 +9,16 @@ internal sealed class DestructionQueue
 
     public DestructionQueue(Runtime runtime) => _runtime = runtime;
 
+    private static bool RefusedTransform(EngineObject target)
+    {
+        if (target is not Transform) return false;
+        Log.Error("Destroying the transform component is not permitted. Destroy the GameObject instead.");
+        return true;
+    }
+
     public void Schedule(EngineObject target, float delay)
     {
-        if (target is Transform)
-        {
-            Log.Error("Destroying the transform component is not permitted. Destroy the GameObject instead.");
-            return;
-        }
+        if (RefusedTransform(target)) return;
         if (delay > 0)
         {
             _later.Add((target, Time.time + delay));
@@ -51,6 +54,7 @@ internal sealed class DestructionQueue
     public void DestroyNow(EngineObject target)
     {
         if (target.IsDestroyed) return;
+        if (RefusedTransform(target)) return;
         switch (target)
         {
             case GameObject go:
@@ -69,14 +73,32 @@ internal sealed class DestructionQueue
         }
     }
 
+    /// <summary>
+    /// Destroys an object, its components (last first) and its children. Destroy hooks may destroy, add or
+    /// move anything, this object included: each object and component is destroyed once, and components
+    /// added by those hooks go with the object.
+    /// </summary>
     private void DestroyObject(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.Destroying) return;
+        go.Destroying = true;
         go.IsDestroyPending = true;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++) components[i].IsDestroyPending = true;
-        for (int i = components.Count - 1; i >= 1; i--) _runtime.Lifecycle.Destroyed(components[i]);
-        foreach (Transform child in go.transform.Children.ToArray()) DestroyObject(child.gameObject);
+        List<Component> components = Pooled<Component>.Copy(go.Components);
+        foreach (Component c in components) c.IsDestroyPending = true;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is not Transform) _runtime.Lifecycle.Destroyed(components[i]);
+        }
+        Pooled<Component>.Return(components);
+
+        List<Transform> children = Pooled<Transform>.Copy(go.transform.Children);
+        foreach (Transform child in children) DestroyObject(child.gameObject);
+        Pooled<Transform>.Return(children);
+
+        for (int i = go.Components.Count - 1; i >= 1; i--)
+        {
+            if (i < go.Components.Count) _runtime.Lifecycle.Destroyed(go.Components[i]);
+        }
         go.transform.IsDestroyed = true;
         go.transform.parent?.Children.Remove(go.transform);
         if (go.transform.parent is null) go.DetachFromRoots();
@@ -86,8 +108,7 @@ internal sealed class DestructionQueue
 
     private void DestroyComponent(Component c)
     {
-        c.IsDestroyPending = true;
         _runtime.Lifecycle.Destroyed(c);
-        c.gameObject.RemoveComponent(c);
+        if (c.IsDestroyed) c.gameObject.RemoveComponent(c);
     }
 }

@@ -22,6 +22,9 @@ public abstract class EngineObject
     /// <summary>True from the moment Destroy was called until the object is gone.</summary>
     internal bool IsDestroyPending { get; set; }
 
+    /// <summary>True while the object's destroy hooks run (so a hook destroying it again does nothing).</summary>
+    internal bool Destroying { get; set; }
+
     public int GetInstanceID() => _instanceId;
 
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;

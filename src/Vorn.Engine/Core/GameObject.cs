@@ -116,6 +116,7 @@ public sealed partial class GameObject : EngineObject
 
     internal Component AddCreatedComponent(Component component)
     {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name}: the object \"{name}\" has been destroyed.");
         component.Attach(this);
         _components.Add(component);
         Runtime.Current?.Lifecycle.OnComponentAdded(component);

@@ -38,56 +38,72 @@ internal sealed class LifecycleManager
         else Disable(component);
     }
 
-    /// <summary>Recomputes active-in-hierarchy below <paramref name="root"/> after its flag or parent changed.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy below <paramref name="root"/> after its flag or parent changed, then runs
+    /// the hooks of every object whose activity changed, parents first. The whole sub-tree has its new activity
+    /// before the first hook runs, so a hook sees its children (and a scene's other objects) as they will be.
+    /// </summary>
     public void RefreshHierarchy(GameObject root)
     {
-        bool now = root.ComputeActiveInHierarchy();
-        if (now == root.ActiveInHierarchyCache && !NeedsWalk(root)) return;
-        Walk(root);
-    }
-
-    private static bool NeedsWalk(GameObject root)
-    {
-        foreach (Transform child in root.transform.Children)
+        List<GameObject> changed = Pooled<GameObject>.Rent();
+        try
         {
-            if (child.gameObject.ComputeActiveInHierarchy() != child.gameObject.ActiveInHierarchyCache) return true;
+            CollectChanged(root, changed);
+            foreach (GameObject go in changed) Sync(go);
         }
-        return false;
+        finally
+        {
+            Pooled<GameObject>.Return(changed);
+        }
     }
 
-    private void Walk(GameObject go)
+    private static void CollectChanged(GameObject go, List<GameObject> changed)
     {
         bool now = go.ComputeActiveInHierarchy();
-        bool was = go.ActiveInHierarchyCache;
-        go.ActiveInHierarchyCache = now;
-        if (now && !was)
+        if (now != go.ActiveInHierarchyCache)
         {
-            // Activation: wake and enable each component in order, then the children.
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (!go.ActiveInHierarchyCache) return; // a hook deactivated it again
-                Component c = components[i];
-                Wake(c);
-                Refresh(c);
-            }
+            go.ActiveInHierarchyCache = now;
+            changed.Add(go);
         }
-        else if (!now && was)
+        List<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectChanged(children[i].gameObject, changed);
+    }
+
+    /// <summary>
+    /// Runs the activation or deactivation hooks of one object's components, as its activity is now. Hooks may
+    /// add, destroy, switch or move anything: the walk goes over a copy and stops once the object's activity flips.
+    /// </summary>
+    private void Sync(GameObject go)
+    {
+        bool active = go.activeInHierarchy;
+        List<Component> components = Pooled<Component>.Copy(go.Components);
+        try
         {
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
+            foreach (Component c in components)
             {
-                Component c = components[i];
-                Refresh(c);
-                if (c is Behaviour b)
+                if (go.activeInHierarchy != active) return; // a hook flipped it; that nested walk did the rest
+                if (active)
                 {
-                    _runtime.Routines.StopAll(b);
-                    _runtime.Invokes.Cancel(b, null);
+                    Wake(c);
+                    Refresh(c);
+                }
+                else
+                {
+                    Refresh(c);
+                    if (c is Behaviour b) StopTimed(b);
                 }
             }
         }
-        var children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject);
+        finally
+        {
+            Pooled<Component>.Return(components);
+        }
+    }
+
+    private void StopTimed(Behaviour b)
+    {
+        _runtime.Routines.StopAll(b);
+        _runtime.Invokes.Cancel(b, null);
     }
 
     /// <summary>Runs the wake hook once, the first time the object is active.</summary>
@@ -98,20 +114,47 @@ internal sealed class LifecycleManager
         Guard.Run(component, "Awake", component.Awake);
     }
 
+    // Hooks that switch each other back and forth (OnEnable deactivating, OnDisable activating) stop here.
+    private const int MaxSwitchNesting = 32;
+    private int _switchNesting;
+
     private void Enable(Component component)
     {
         Wake(component);
-        if (!component.gameObject.activeInHierarchy || !component.IsSwitchedOn || component.IsDestroyed) return;
+        if (!component.gameObject.activeInHierarchy || !component.IsSwitchedOn || component.IsDestroyed || component.IsDestroyPending) return;
+        if (component.Lifecycle.Enabled) return; // its wake hook already enabled it
         component.Lifecycle.Enabled = true;
         Register(component);
-        if (!component.Lifecycle.Started && !_pendingStarts.Contains(component)) _pendingStarts.Add(component);
-        Guard.Run(component, "OnEnable", component.OnEnable);
+        if (!component.Lifecycle.Started && !component.Lifecycle.StartPending)
+        {
+            component.Lifecycle.StartPending = true;
+            _pendingStarts.Add(component);
+        }
+        RunSwitchHook(component, "OnEnable", component.OnEnable);
     }
 
-    private static void Disable(Component component)
+    private void Disable(Component component)
     {
         component.Lifecycle.Enabled = false;
-        Guard.Run(component, "OnDisable", component.OnDisable);
+        RunSwitchHook(component, "OnDisable", component.OnDisable);
+    }
+
+    private void RunSwitchHook(Component component, string step, Action hook)
+    {
+        if (_switchNesting >= MaxSwitchNesting)
+        {
+            Log.Error($"GameObject is already being activated or deactivated.\n  in {component.GetType().Name}.{step} on \"{component.name}\"");
+            return;
+        }
+        _switchNesting++;
+        try
+        {
+            Guard.Run(component, step, hook);
+        }
+        finally
+        {
+            _switchNesting--;
+        }
     }
 
     private void Register(Component component)
@@ -134,6 +177,7 @@ internal sealed class LifecycleManager
         _pendingStarts.Clear();
         foreach (Component c in _startBatch)
         {
+            c.Lifecycle.StartPending = false;
             if (c.Lifecycle.Started || c.IsDestroyed) continue;
             if (!c.Lifecycle.Enabled) continue; // starts when it is next enabled
             c.Lifecycle.Started = true;
@@ -151,7 +195,7 @@ internal sealed class LifecycleManager
         {
             Component c = list[i];
             if (!c.Lifecycle.Enabled) continue;
-            if (hook != Hook.OnGUI && hook != Hook.FixedUpdate && !c.Lifecycle.Started) continue;
+            if (hook != Hook.OnGUI && !c.Lifecycle.Started) continue;
             try
             {
                 switch (hook)
@@ -169,15 +213,14 @@ internal sealed class LifecycleManager
         }
     }
 
-    /// <summary>Destroy hooks of one component: disable if running, then OnDestroy if it ever woke.</summary>
+    /// <summary>Destroy hooks of one component: disable if running, then OnDestroy if it ever woke. Runs once.</summary>
     public void Destroyed(Component component)
     {
+        if (component.IsDestroyed || component.Destroying) return;
+        component.Destroying = true;
+        component.IsDestroyPending = true;
         if (component.Lifecycle.Enabled) Disable(component);
-        if (component is Behaviour b)
-        {
-            _runtime.Routines.StopAll(b);
-            _runtime.Invokes.Cancel(b, null);
-        }
+        if (component is Behaviour b) StopTimed(b);
         if (component.Lifecycle.Awoken) Guard.Run(component, "OnDestroy", component.OnDestroy);
         component.IsDestroyed = true;
         _needsCompaction = true;
@@ -208,7 +251,25 @@ internal sealed class LifecycleManager
     /// <summary>Wakes a freshly built (dormant) tree: activation hooks run object by object, parents first.</summary>
     public void Awaken(GameObject root)
     {
-        foreach (Transform t in root.transform.SelfAndDescendants().ToArray()) t.gameObject.Dormant = false;
-        RefreshHierarchy(root);
+        Awaken(new[] { root });
+    }
+
+    /// <summary>Wakes several freshly built trees together: all of them are active before the first hook runs.</summary>
+    public void Awaken(IReadOnlyList<GameObject> roots)
+    {
+        foreach (GameObject root in roots)
+        {
+            foreach (Transform t in root.transform.SelfAndDescendants()) t.gameObject.Dormant = false;
+        }
+        List<GameObject> changed = Pooled<GameObject>.Rent();
+        try
+        {
+            foreach (GameObject root in roots) CollectChanged(root, changed);
+            foreach (GameObject go in changed) Sync(go);
+        }
+        finally
+        {
+            Pooled<GameObject>.Return(changed);
+        }
     }
 }

@@ -75,7 +75,6 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         RunModules(ModulePhase.BeginFrame, 0);
 
-        Lifecycle.RunPendingStarts();
         RunPhysicsSteps(time);
 
         Lifecycle.RunPendingStarts();
@@ -104,6 +103,8 @@ public sealed class Runtime : IDisposable
         {
             time.FixedAccumulator -= step;
             time.FixedTime += step;
+            // Start runs before a component's first physics step as well as before its first update.
+            Lifecycle.RunPendingStarts();
             time.InFixedStep = true;
             try
             {

@@ -130,28 +130,26 @@ internal sealed class CharacterMotion
             if (_reportHits) _hits.Add(new ControllerColliderHit(_controller, entry!.Collider, point, normal, _moveDirection, _travelled));
             if (pass == Pass.Step) break; // rising for a step only goes as high as there is room
             remaining = dir * (distance - travel);
-            // The face under the contact matters only where the contact itself is gentle enough or an edge may carry.
-            Vector3 surface = normal.y >= _minGroundY || pass == Pass.Down && side == CollisionFlags.Below
-                ? SurfaceNormal(entry!, point, c, normal)
-                : normal;
+            bool gentle = normal.y >= _minGroundY;
             if (pass == Pass.Down)
             {
                 _unsupported = true;
-                if (side == CollisionFlags.Below && normal.y >= _minGroundY)
+                if (side == CollisionFlags.Below && gentle)
                 {
                     GroundHeight = point.y;
                     _unsupported = false;
                     break;
                 }
                 // Resting on an edge: only one no higher than a step above the last ground stood on.
-                if (side == CollisionFlags.Below && surface.y >= _minGroundY && point.y - GroundHeight <= _controller.stepOffset + 0.01f)
+                if (side == CollisionFlags.Below && point.y - GroundHeight <= _controller.stepOffset + 0.01f
+                    && SurfaceNormal(entry!, point, c, normal).y >= _minGroundY)
                 {
                     _unsupported = false;
                     break;
                 }
             }
             // Only a face gentle enough is walked up; the edge of a step is climbed by stepping or not at all.
-            bool walkable = normal.y >= _minGroundY && Vector3.Dot(surface, normal) > 0.99f;
+            bool walkable = gentle && pass != Pass.Down && Vector3.Dot(SurfaceNormal(entry!, point, c, normal), normal) > 0.99f;
             if (pass != Pass.Down && !walkable && normal.y > 0f)
             {
                 // Too steep to climb: behave as a wall.

@@ -52,18 +52,28 @@ public sealed class SceneRuntime
     public bool LoadNow(string nameOrPath)
     {
         if (!TryResolve(nameOrPath, out string path, out int index)) return false;
+        ISceneBlueprint? blueprint = ParseOrReport(path);
+        if (blueprint is null) return false;
+        SwitchTo(blueprint, index);
+        return true;
+    }
+
+    /// <summary>Reads a scene file; any failure (a bad file, an unreadable one) is logged and answers null.</summary>
+    private ISceneBlueprint? ParseOrReport(string path)
+    {
         try
         {
-            ISceneBlueprint blueprint = _source!.Parse(path);
-            SwitchTo(blueprint, index);
-            return true;
+            return _source!.Parse(path);
         }
-        catch (SceneFileException ex)
+        catch (Exception ex)
         {
-            Log.Error(ex.Message);
-            return false;
+            ReportLoadFailure(path, ex);
+            return null;
         }
     }
+
+    private static void ReportLoadFailure(string path, Exception error) =>
+        Log.Error(error is SceneFileException ? error.Message : $"Scene '{path}' couldn't be loaded: {error.Message}");
 
     /// <summary>Direct load: replaces the current scene at the next scene switch, after the current frame.</summary>
     public void RequestLoad(string nameOrPath)
@@ -75,13 +85,14 @@ public sealed class SceneRuntime
 
     public void RequestLoad(int buildIndex)
     {
+        if (SceneAt(buildIndex) is string name) RequestLoad(name);
+    }
+
+    private string? SceneAt(int buildIndex)
+    {
         string? name = _runtime.Build.NameAt(buildIndex);
-        if (name is null)
-        {
-            Log.Error($"Scene with build index: {buildIndex} couldn't be loaded because it has not been added to the build list (content/build.yaml).");
-            return;
-        }
-        RequestLoad(name);
+        if (name is null) Log.Error($"Scene with build index: {buildIndex} couldn't be loaded because it has not been added to the build list (content/build.yaml).");
+        return name;
     }
 
     /// <summary>Background load: the file is read off the main thread; the switch happens when it is ready.</summary>
@@ -101,16 +112,7 @@ public sealed class SceneRuntime
         return op;
     }
 
-    public AsyncOperation? RequestLoadAsync(int buildIndex)
-    {
-        string? name = _runtime.Build.NameAt(buildIndex);
-        if (name is null)
-        {
-            Log.Error($"Scene with build index: {buildIndex} couldn't be loaded because it has not been added to the build list (content/build.yaml).");
-            return null;
-        }
-        return RequestLoadAsync(name);
-    }
+    public AsyncOperation? RequestLoadAsync(int buildIndex) => SceneAt(buildIndex) is string name ? RequestLoadAsync(name) : null;
 
     private bool TryResolve(string nameOrPath, out string path, out int buildIndex)
     {
@@ -150,8 +152,7 @@ public sealed class SceneRuntime
             if (task.IsFaulted)
             {
                 _async.RemoveAt(i--);
-                Exception error = task.Exception!.InnerException ?? task.Exception;
-                Log.Error(error is SceneFileException ? error.Message : $"Scene '{load.Path}' couldn't be loaded: {error.Message}");
+                ReportLoadFailure(load.Path, task.Exception!.InnerException ?? task.Exception);
                 continue;
             }
             load.Operation!.progress = 0.9f;
@@ -165,14 +166,7 @@ public sealed class SceneRuntime
         if (_direct is null) return;
         PendingLoad direct = _direct;
         _direct = null;
-        try
-        {
-            SwitchTo(_source!.Parse(direct.Path), direct.BuildIndex);
-        }
-        catch (SceneFileException ex)
-        {
-            Log.Error(ex.Message);
-        }
+        if (ParseOrReport(direct.Path) is { } blueprint) SwitchTo(blueprint, direct.BuildIndex);
     }
 
     private void SwitchTo(ISceneBlueprint blueprint, int buildIndex)
@@ -180,7 +174,7 @@ public sealed class SceneRuntime
         Scene? old = _active;
         if (old is not null)
         {
-            foreach (GameObject root in old.Roots.ToArray()) _runtime.Destruction.DestroyNow(root);
+            DestroyRoots(old);
             old.isLoaded = false;
         }
         _runtime.Lifecycle.Compact();
@@ -188,13 +182,21 @@ public sealed class SceneRuntime
 
         var scene = new Scene(blueprint.Name, buildIndex, blueprint.Path);
         _active = scene;
-        blueprint.Build(scene);
-        if (scene.settings.fixedTimestep is float step) Time.fixedDeltaTime = step;
+        try
+        {
+            blueprint.Build(scene);
+        }
+        catch (Exception ex)
+        {
+            // The old scene is gone already: keep what was built and say what failed.
+            ReportLoadFailure(blueprint.Path, ex);
+        }
+        ApplyFixedStep(scene.settings.fixedTimestep);
         Time.State.SceneStartTime = Time.State.GameTime;
         SwitchCount++;
         Log.Info(buildIndex >= 0 ? $"Loaded scene {scene.name} (build index {buildIndex})" : $"Loaded scene {scene.name}");
         foreach (IRuntimeModule m in _runtime.Modules) Guard.Run(m, "SceneLoaded", () => m.SceneLoaded(scene));
-        foreach (GameObject root in scene.Roots.ToArray()) _runtime.Lifecycle.Awaken(root);
+        _runtime.Lifecycle.Awaken(scene.Roots.ToArray());
         foreach (GameObject root in _survivors.Roots.ToArray())
         {
             foreach (Component c in root.GetComponentsInChildren<Component>())
@@ -204,12 +206,35 @@ public sealed class SceneRuntime
         }
     }
 
-    internal void UnloadAll()
+    /// <summary>A scene's step length applies while it is active; scenes without one go back to the step from before.</summary>
+    private void ApplyFixedStep(float? sceneStep)
     {
-        foreach (Scene scene in LoadedScenes().ToArray())
+        if (sceneStep is float step)
+        {
+            _stepBeforeScenes ??= Time.fixedDeltaTime;
+            Time.fixedDeltaTime = step;
+        }
+        else if (_stepBeforeScenes is float before)
+        {
+            Time.fixedDeltaTime = before;
+            _stepBeforeScenes = null;
+        }
+    }
+
+    private float? _stepBeforeScenes;
+
+    /// <summary>Destroys every root of a scene, and the objects its destroy hooks create in it meanwhile.</summary>
+    private void DestroyRoots(Scene scene)
+    {
+        for (int pass = 0; pass < 8 && scene.Roots.Count > 0; pass++)
         {
             foreach (GameObject root in scene.Roots.ToArray()) _runtime.Destruction.DestroyNow(root);
         }
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (Scene scene in LoadedScenes().ToArray()) DestroyRoots(scene);
         _direct = null;
         _async.Clear();
     }

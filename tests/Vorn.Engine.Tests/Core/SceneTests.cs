@@ -5,19 +5,40 @@ namespace Vorn.Engine.Tests.Core;
 
 public sealed class SceneTests : IDisposable
 {
-    private static readonly BuildSettings Build = new() { Scenes = { "One", "Two" } };
+    private static readonly BuildSettings Build = new() { Scenes = { "One", "Two", "Fine" } };
     private readonly CodeSceneSource _source = new();
     private readonly SceneFixture _f;
 
     public SceneTests()
     {
         _source.Add("One", s => new GameObject("InOne", s, dormant: true).AddCreatedComponent(new Counter()))
-               .Add("Two", s => _ = new GameObject("InTwo", s, dormant: true));
+               .Add("Two", s => _ = new GameObject("InTwo", s, dormant: true))
+               .Add("Fine", s => s.settings = new SceneSettings { fixedTimestep = 0.01f })
+               .Add("Pair", s =>
+               {
+                   new GameObject("First", s, dormant: true).AddCreatedComponent(new Seeker());
+                   _ = new GameObject("Second", s, dormant: true);
+               });
         _f = new SceneFixture(build: Build, source: _source);
         Counter.Loads = 0;
     }
 
     public void Dispose() => _f.Dispose();
+
+    private sealed class Seeker : Behaviour
+    {
+        public static GameObject? Found;
+
+        protected internal override void Awake() => Found = GameObject.Find("Second");
+    }
+
+    [Fact]
+    public void Every_object_of_a_loading_scene_can_be_found_from_the_first_wake()
+    {
+        Seeker.Found = null;
+        Assert.True(_f.Load("Pair"));
+        Assert.NotNull(Seeker.Found);
+    }
 
     private sealed class Counter : Behaviour
     {
@@ -86,5 +107,37 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(seen.OrderBy(p => p), seen); // never goes back
         Assert.Contains(seen, p => p > 0 && p < 1);
         Assert.Equal("Two", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_scene_step_length_holds_while_that_scene_is_active()
+    {
+        _f.Load("One");
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+        _f.Load("Fine");
+        Assert.Equal(0.01f, Time.fixedDeltaTime);
+        _f.Load("Two");
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+    }
+
+    private sealed class UnreadableSource : ISceneSource
+    {
+        private readonly CodeSceneSource _inner = new CodeSceneSource().Add("One", s => _ = new GameObject("InOne", s, dormant: true));
+
+        public string? Resolve(string nameOrPath) => nameOrPath == "Locked" ? "Locked" : _inner.Resolve(nameOrPath);
+
+        public ISceneBlueprint Parse(string path) => path == "Locked" ? throw new IOException("Permission denied") : _inner.Parse(path);
+    }
+
+    [Fact]
+    public void A_scene_file_that_cannot_be_read_is_logged_and_the_scene_stays()
+    {
+        using var f = new SceneFixture(source: new UnreadableSource());
+        f.Load("One");
+        SceneManager.LoadScene("Locked");
+        f.Step();
+        Assert.False(f.Load("Locked"));
+        Assert.Equal(new[] { "Scene 'Locked' couldn't be loaded: Permission denied", "Scene 'Locked' couldn't be loaded: Permission denied" }, f.Errors);
+        Assert.NotNull(GameObject.Find("InOne"));
     }
 }
