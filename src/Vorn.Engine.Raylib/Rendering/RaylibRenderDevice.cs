@@ -135,7 +135,6 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         if (gpu.VertexCount == 0) return;
 
         SetState(variant.Source.Blend, variant.Source.Cull, variant.Source.ZTest, variant.Source.ZWrite);
-        UseProgram(program);
         SendProperties(program, command.Material, command.Block);
         MaterialPropertyBlock g = ShaderGlobals.Properties;
         Matrix4x4 view = g.GetMatrix("matView"), projection = g.GetMatrix("matProjection");
@@ -156,7 +155,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         RectInt previousViewport = _viewport;
         Bind(destination, destinationRect);
         SetState(variant.Source.Blend, CullMode.Off, false, false);
-        UseProgram(program);
+        _boundProgram = null;
         program.LastMaterial = null;
         _boundTextures = default;
         SendProperties(program, material, null);
@@ -179,6 +178,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     private void UseProgram(GpuProgram program)
     {
+        if (GpuTextures.ConsumeTouched()) _boundProgram = null;
         if (ReferenceEquals(_boundProgram, program)) return;
         Rlgl.EnableShader(program.Id);
         _boundProgram = program;
@@ -253,6 +253,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     public Color32[] ReadPixels(RenderTexture? source, RectInt rect)
     {
         Rlgl.DrawRenderBatchActive();
+        _boundProgram = null;
         int w = Math.Max(0, rect.width), h = Math.Max(0, rect.height);
         var result = new Color32[w * h];
         if (w == 0 || h == 0) return result;
