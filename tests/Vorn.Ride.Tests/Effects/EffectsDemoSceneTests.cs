@@ -70,6 +70,20 @@ public sealed class EffectsDemoSceneTests : IDisposable
     }
 
     [Fact]
+    public void Resting_the_gaze_on_a_filter_button_switches_that_filter()
+    {
+        using SceneFixture fixture = Load();
+        fixture.Step(2);
+        GameObject cam = GameObject.Find("Main Camera")!;
+        GameObject button = GameObject.Find("Filter Buttons/Old Film Button")!;
+        cam.transform.LookAt(button.transform.position);
+        fixture.StepSeconds(1.5f);
+        Assert.True(cam.GetComponent<OldFilmFilter>()!.enabled);
+        Assert.Equal(1, cam.GetComponents<CameraFilter>().Count(f => f.enabled));
+        Assert.Empty(fixture.Errors);
+    }
+
+    [Fact]
     public void Twenty_seconds_bring_lightning_a_full_dissolve_cycle_and_fading_signs_without_errors()
     {
         using SceneFixture fixture = Load();
