@@ -44,8 +44,16 @@ public sealed class RaylibDevice : IHostDevice
         var pipeline = new RenderPipeline(_render, options);
         window.Pipeline = pipeline;
         _render.Overlay = window.BeforePresent;
+        GuiTextureSource.Resolve = t => t is Texture texture ? GuiTextureOf(texture) : null;
         yield return window;
         yield return pipeline;
+        foreach (IRuntimeModule m in RaylibMedia.CreateModules(runtime, options)) yield return m;
+    }
+
+    private static GuiGpuTexture GuiTextureOf(Texture texture)
+    {
+        GpuTexture g = GpuTextures.Resolve(texture);
+        return new GuiGpuTexture(g.Id, g.Width, g.Height, BottomUp: true);
     }
 
     public void Dispose()

@@ -44,6 +44,11 @@ internal static class RaylibInput
         (GamepadButton.RightFaceLeft, KeyCode.JoystickButton2), (GamepadButton.RightFaceUp, KeyCode.JoystickButton3),
     };
 
+    private static System.Numerics.Vector2? s_last;
+
+    /// <summary>Forgets the last mouse position (a new run starts: its first delta is not a movement).</summary>
+    public static void Restart() => s_last = null;
+
     public static void Poll(int screenHeight)
     {
         InputState state = Input.State;
@@ -52,9 +57,12 @@ internal static class RaylibInput
         foreach ((GamepadButton button, KeyCode code) in Pad) state.SetKey(code, pad && Raylib_cs.Raylib.IsGamepadButtonDown(0, button));
         for (int b = 0; b < 3; b++) state.SetMouseButton(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b));
         System.Numerics.Vector2 pos = Raylib_cs.Raylib.GetMousePosition();
-        System.Numerics.Vector2 delta = Raylib_cs.Raylib.GetMouseDelta();
+        // Movement counts only while the pointer stays in the window: entering it (or the first
+        // position raylib reports) is a jump, not a turn of the head.
+        bool inside = Raylib_cs.Raylib.IsCursorOnScreen() && (pos.X != 0f || pos.Y != 0f);
+        if (inside && s_last is { } last && pos != last) state.MoveMouse(pos.X - last.X, -(pos.Y - last.Y));
+        s_last = inside ? pos : null;
         state.SetMousePosition(pos.X, screenHeight - pos.Y);
-        if (delta.X != 0f || delta.Y != 0f) state.MoveMouse(delta.X, -delta.Y);
         System.Numerics.Vector2 wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0f || wheel.Y != 0f) state.AddScroll(wheel.X, wheel.Y);
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())

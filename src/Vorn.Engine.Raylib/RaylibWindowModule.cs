@@ -19,6 +19,7 @@ internal sealed class RaylibWindowModule : IRuntimeModule
     {
         _options = options;
         _screenshotFrames = new HashSet<int>(options.ScreenshotFrames);
+        RaylibInput.Restart();
     }
 
     public int Order => -1000;

@@ -26,6 +26,7 @@ internal sealed class UniformSlot
     public int Unit;
     public string? TextureOfST;
     public string? TextureOfTexelSize;
+    public GpuTexture? Resolved;
 }
 
 /// <summary>A compiled shader variant on the GPU with the uniforms it reads.</summary>

@@ -33,6 +33,19 @@ internal static unsafe class GpuTextures
     private const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
     private const int MaxAnisotropy = 0x3000;
 
+    /// <summary>
+    /// Set when a texture or target was made or changed: rlgl may flush its batch on the way, which
+    /// unbinds the current program, so the device binds its program again.
+    /// </summary>
+    public static bool Touched;
+
+    public static bool ConsumeTouched()
+    {
+        bool t = Touched;
+        Touched = false;
+        return t;
+    }
+
     public static GpuTexture Resolve(Texture texture)
     {
         switch (texture)
@@ -65,6 +78,7 @@ internal static unsafe class GpuTextures
         if (g.Failed) return Picture(Texture2D.whiteTexture);
         if (g.Id == 0 || g.PixelVersion != texture.PixelVersion)
         {
+            Touched = true;
             if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
             g.Id = 0;
             if (texture.SourcePath is not null && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
@@ -119,6 +133,7 @@ internal static unsafe class GpuTextures
     private static void Sampler(Texture texture, GpuTexture g)
     {
         if (g.SamplerVersion == texture.SamplerVersion || g.Id == 0) return;
+        Touched = true;
         g.SamplerVersion = texture.SamplerVersion;
         int filter = texture.filterMode == FilterMode.Point ? Nearest : Linear;
         Rlgl.TextureParameters(g.Id, TextureMagFilter, filter);
@@ -134,6 +149,7 @@ internal static unsafe class GpuTextures
     {
         if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth)
             return t;
+        Touched = true;
         if (rt.DeviceData is GpuTarget old) Unload(old);
         t = new GpuTarget { Width = rt.width, Height = rt.height, Format = rt.format, DepthBits = rt.depth };
         PixelFormat format = rt.isFloat ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;

@@ -19,6 +19,12 @@ internal sealed unsafe partial class RaylibRenderDevice
             && ReferenceEquals(program.LastBlock, block) && program.LastBlockVersion == blockVersion && program.LastGlobalsVersion == globalsVersion;
         var textureKey = (material, block, materialVersion, blockVersion, program);
         bool texturesBound = _boundTextures == textureKey;
+        // Textures first: making one may flush rlgl's batch, which unbinds the program.
+        foreach (UniformSlot u in program.Uniforms)
+        {
+            if (u.Kind == UniformKind.Sampler) u.Resolved = GpuTextures.Resolve(FindTexture(u.Name, material, block, globals, material.shader));
+        }
+        UseProgram(program);
         if (same && texturesBound) return;
         program.LastMaterial = material;
         program.LastMaterialVersion = materialVersion;
@@ -32,10 +38,8 @@ internal sealed unsafe partial class RaylibRenderDevice
             switch (u.Kind)
             {
                 case UniformKind.Sampler:
-                    Texture texture = FindTexture(u.Name, material, block, globals, shader);
-                    GpuTexture gpu = GpuTextures.Resolve(texture);
                     Rlgl.ActiveTextureSlot(u.Unit);
-                    Rlgl.EnableTexture(gpu.Id);
+                    Rlgl.EnableTexture(u.Resolved?.Id ?? 0);
                     int unit = u.Unit;
                     Rlgl.SetUniform(u.Location, &unit, (int)ShaderUniformDataType.Int, 1);
                     break;

@@ -134,7 +134,6 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         else gpu.Refresh(mesh);
         if (gpu.VertexCount == 0) return;
 
-        UseProgram(program);
         SetState(variant.Source.Blend, variant.Source.Cull, variant.Source.ZTest, variant.Source.ZWrite);
         SendProperties(program, command.Material, command.Block);
         MaterialPropertyBlock g = ShaderGlobals.Properties;
@@ -155,8 +154,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         RenderTexture? previous = _output;
         RectInt previousViewport = _viewport;
         Bind(destination, destinationRect);
-        UseProgram(program);
         SetState(variant.Source.Blend, CullMode.Off, false, false);
+        _boundProgram = null;
         program.LastMaterial = null;
         _boundTextures = default;
         SendProperties(program, material, null);
@@ -179,6 +178,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     private void UseProgram(GpuProgram program)
     {
+        if (GpuTextures.ConsumeTouched()) _boundProgram = null;
         if (ReferenceEquals(_boundProgram, program)) return;
         Rlgl.EnableShader(program.Id);
         _boundProgram = program;
@@ -189,6 +189,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         if (_blend != blend)
         {
             _blend = blend;
+            // Changing raylib's blend mode flushes its batch, which leaves no program bound.
+            _boundProgram = null;
             switch (blend)
             {
                 case Vorn.Engine.BlendMode.Opaque:
@@ -251,6 +253,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     public Color32[] ReadPixels(RenderTexture? source, RectInt rect)
     {
         Rlgl.DrawRenderBatchActive();
+        _boundProgram = null;
         int w = Math.Max(0, rect.width), h = Math.Max(0, rect.height);
         var result = new Color32[w * h];
         if (w == 0 || h == 0) return result;

@@ -26,6 +26,9 @@ public static class RenderSettings
 
     public static float ambientIntensity { get; set; } = 1f;
 
+    /// <summary>Back to the look of a scene without settings (a new runtime starts from here).</summary>
+    internal static void Reset() => Apply(new SceneSettings());
+
     internal static void Apply(SceneSettings settings)
     {
         fog = settings.fogEnabled;
@@ -34,5 +37,7 @@ public static class RenderSettings
         fogStartDistance = settings.fogStart;
         fogEndDistance = settings.fogEnd;
         ambientLight = settings.ambientLight;
+        ambientIntensity = 1f;
+        fogDensity = 0.01f;
     }
 }

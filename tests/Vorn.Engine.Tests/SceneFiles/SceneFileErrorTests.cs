@@ -24,7 +24,7 @@ public sealed class SceneFileErrorTests
         { Head + "        target: !ref A#SfProbe\n", "expects GameObject; reference 'A#SfProbe' names a SfProbe", 5 },
         { Head + "        rayLength: !ref A\n", "not a reference", 5 },
         { Head + "        notes: !asset text/missing.txt\n", "asset 'text/missing.txt' not found", 5 },
-        { Head + "        notes: !asset textures/x.png\n", "no loader for .png assets", 5 },
+        { Head + "        notes: !asset textures/x.bmp\n", "no loader for .bmp assets", 5 },
         { Head + "        notes: !asset ../secret.txt\n", "path '../secret.txt' leaves content/", 5 },
         { Head + "        notes: !asset text/../../secret.txt\n", "leaves content/", 5 },
         { Head + "        notes: !asset linked/secret.txt\n", "path 'linked/secret.txt' leaves content/", 5 },
@@ -59,7 +59,7 @@ public sealed class SceneFileErrorTests
     {
         using var content = new SceneFileTestContent();
         content.Write("text/notes.txt", "hello");
-        content.Write("textures/x.png", "not really a png");
+        content.Write("textures/x.bmp", "a picture kind nothing loads");
         content.Write("prefabs/Loop.yaml", "name: Loop\nchildren:\n  - prefab: Loop\n");
         content.Write("prefabs/Lamp.yaml", "name: Lamp\ncomponents:\n  - type: SfProbe\n    target: !ref Lamp/Bulb\nchildren:\n  - name: Bulb\n");
         string outside = Path.Combine(content.Root, "outside");

@@ -15,6 +15,7 @@ public sealed class RenderPipeline : IRuntimeModule
     {
         Device = device;
         RenderDevices.Current = device;
+        RenderingSceneSupport.Register();
         RenderTexturePool.Reset();
         Graphics.ResetState();
         ShaderLibrary.ForgetCompiled();
@@ -24,6 +25,7 @@ public sealed class RenderPipeline : IRuntimeModule
             ShaderLibrary.Directory = Path.Combine(root, "shaders");
         }
         HeadsetDisplay.stereo = options?.Stereo ?? false;
+        RenderSettings.Reset();
         Shader.SetGlobalColor("_RendererColor", Color.white);
         Active = this;
     }

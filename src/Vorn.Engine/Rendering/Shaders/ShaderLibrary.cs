@@ -10,6 +10,7 @@ internal static class ShaderLibrary
 
     private static Dictionary<string, Shader>? s_byName;
     private static string? s_directory;
+    private static readonly object Gate = new();
 
     /// <summary>The folder holding the shader files (content/shaders unless set).</summary>
     public static string Directory
@@ -25,11 +26,20 @@ internal static class ShaderLibrary
     public static Shader? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        s_byName ??= Load();
-        return s_byName.GetValueOrDefault(name);
+        lock (Gate)
+        {
+            s_byName ??= Load();
+            return s_byName.GetValueOrDefault(name);
+        }
     }
 
-    public static IEnumerable<Shader> All => (s_byName ??= Load()).Values;
+    public static IEnumerable<Shader> All
+    {
+        get
+        {
+            lock (Gate) return (s_byName ??= Load()).Values.ToList();
+        }
+    }
 
     /// <summary>Forgets compiled programs (a new device starts); the parsed files stay.</summary>
     public static void ForgetCompiled()
@@ -41,10 +51,13 @@ internal static class ShaderLibrary
     /// <summary>Adds a shader from text (tests, generated shaders); replaces one of the same name.</summary>
     public static Shader? AddFromText(string text, string pseudoPath)
     {
-        s_byName ??= Load();
-        Shader? shader = ParseOne(text, pseudoPath);
-        if (shader is not null) s_byName[shader.name] = shader;
-        return shader;
+        lock (Gate)
+        {
+            s_byName ??= Load();
+            Shader? shader = ParseOne(text, pseudoPath);
+            if (shader is not null) s_byName[shader.name] = shader;
+            return shader;
+        }
     }
 
     private static Dictionary<string, Shader> Load()
