@@ -27,6 +27,8 @@ void main()
     vec3 c = texture(_MainTex, (cell + 0.5) / grid).rgb;
     float steps = max(_ColorLevels, 2.0) - 1.0;
     float d = (bayer4(cell) - 0.5) * _Dither;
-    vec3 q = floor(clamp(c, 0.0, 1.0) * steps + 0.5 + d);
-    fragColor = vec4(clamp(q, 0.0, steps) / steps, 1.0);
+    // Levels spaced for the eye (more of them in the dark), as a console palette would be.
+    vec3 q = floor(sqrt(clamp(c, 0.0, 1.0)) * steps + 0.5 + d);
+    vec3 level = clamp(q, 0.0, steps) / steps;
+    fragColor = vec4(level * level, 1.0);
 }

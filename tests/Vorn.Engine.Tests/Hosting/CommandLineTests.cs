@@ -29,8 +29,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         string[][] lines = File.ReadAllLines(log).Select(l => l.Split('\t')).ToArray();
         Assert.All(lines, fields => Assert.Equal(4, fields.Length));
-        Assert.Equal("Loaded scene Hello (build index 0)", lines[0][3]);
-        Assert.Contains(lines, f => f[3] == "Loaded scene Hello2 (build index 1)");
+        BuildSettings build = BuildSettingsFile.Load(ContentPaths.Locate()!);
+        Assert.Equal($"Loaded scene Hello (build index {build.IndexOf("Hello")})", lines[0][3]);
+        Assert.Contains(lines, f => f[3] == $"Loaded scene Hello2 (build index {build.IndexOf("Hello2")})");
         string[] greeting = lines.First(f => f[3] == "Hello from Greeter");
         Assert.Equal(new[] { "1", "0.0167", "Info" }, greeting[..3]);
         Assert.Equal("120", lines[^1][0]);

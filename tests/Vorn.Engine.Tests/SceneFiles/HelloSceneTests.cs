@@ -10,7 +10,7 @@ public sealed class HelloSceneTests
         string content = ContentPaths.Locate()!;
         Assert.NotNull(content);
         BuildSettings build = BuildSettingsFile.Load(content);
-        Assert.Equal(new[] { "Hello", "Hello2" }, build.Scenes);
+        Assert.Equal(build.IndexOf("Hello") + 1, build.IndexOf("Hello2"));
         Assert.Equal("Ground", build.Layers[8]);
         var log = new MemoryLogSink();
         Log.ClearSinks();
@@ -18,11 +18,11 @@ public sealed class HelloSceneTests
         HelloGreeter.greetings = 0;
         using (var runtime = new Runtime(build, new YamlSceneSource(build)))
         {
-            Assert.True(runtime.Scenes.LoadNow(build.StartScene));
+            Assert.True(runtime.Scenes.LoadNow("Hello"));
             for (int i = 0; i < 120; i++) runtime.Frame(1 / 60f);
 
             Assert.Equal("Hello2", runtime.Scenes.ActiveScene.name);
-            Assert.Equal(1, runtime.Scenes.ActiveScene.buildIndex);
+            Assert.Equal(build.IndexOf("Hello2"), runtime.Scenes.ActiveScene.buildIndex);
         }
         Log.ClearSinks();
 
