@@ -3,23 +3,19 @@ namespace Vorn.Engine;
 /// <summary>A component with an on/off switch. Switching it changes whether its hooks run.</summary>
 public abstract class Behaviour : Component
 {
-    private bool _enabled = true;
-
     public bool enabled
     {
-        get => _enabled;
+        get => SwitchedOn;
         set
         {
-            if (_enabled == value) return;
-            _enabled = value;
+            if (SwitchedOn == value) return;
+            SwitchedOn = value;
             Runtime.Current?.Lifecycle.Refresh(this);
         }
     }
 
-    internal override bool IsSwitchedOn => _enabled;
-
     /// <summary>Sets the switch without running hooks (used while a scene is being built).</summary>
-    internal void SetEnabledSilently(bool value) => _enabled = value;
+    internal void SetEnabledSilently(bool value) => SwitchedOn = value;
 
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => Runtime.Require().Routines.Start(this, routine);
 

@@ -37,7 +37,10 @@ public abstract partial class Component : EngineObject
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>Whether the component's own switch lets it run (components without a switch always do).</summary>
-    internal virtual bool IsSwitchedOn => true;
+    internal bool IsSwitchedOn => SwitchedOn;
+
+    /// <summary>The switch itself: kept here rather than on <see cref="Behaviour"/> so hot paths read a field.</summary>
+    private protected bool SwitchedOn = true;
 
     /// <summary>True while the component runs: its object is active in the hierarchy and its switch is on.</summary>
     public bool isActiveAndEnabled => Lifecycle.Enabled;
@@ -70,6 +73,11 @@ public abstract partial class Component : EngineObject
 
     public void BroadcastMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         gameObject.BroadcastMessage(methodName, options);
+
+    public void SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        gameObject.SendMessageUpwards(methodName, value, options);
+
+    public void SendMessageUpwards(string methodName, SendMessageOptions options) => gameObject.SendMessageUpwards(methodName, options);
 
     public void BroadcastMessage(string methodName, object? value, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         gameObject.BroadcastMessage(methodName, value, options);

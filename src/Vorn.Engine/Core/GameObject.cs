@@ -119,11 +119,19 @@ public sealed partial class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name}: the object \"{name}\" has been destroyed.");
         component.Attach(this);
         _components.Add(component);
+        Receivers = null;
         Runtime.Current?.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Receivers = null;
+    }
+
+    /// <summary>The components that answer each message name sent here; dropped whenever the components change.</summary>
+    internal ReceiverCache? Receivers;
 
     public T? GetComponent<T>() where T : class
     {
@@ -249,6 +257,9 @@ public sealed partial class GameObject : EngineObject
     /// <summary>Sends to this object and every object above it.</summary>
     public void SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         MessageDispatcher.SendUpwards(this, methodName, value is null ? MessageValue.None : new MessageValue(value), options);
+
+    public void SendMessageUpwards(string methodName, SendMessageOptions options) =>
+        MessageDispatcher.SendUpwards(this, methodName, MessageValue.None, options);
 
     // ---- global lookups among active objects ----
 

@@ -24,6 +24,12 @@ public sealed class MessageTests : IDisposable
 
         internal void OnlyNoArg() => Got.Add("noarg");
 
+        private void Take(object value) => Got.Add($"object {value}");
+
+        private void Take(float value) => Got.Add($"float {value}");
+
+        private void NeedsValue(int value) => Got.Add($"int {value}");
+
         private IEnumerator Later()
         {
             Got.Add("routine started");
@@ -46,6 +52,8 @@ public sealed class MessageTests : IDisposable
     [InlineData("Overloaded", "x", "string x")]
     [InlineData("Overloaded", 3, "none")] // no overload takes an int: the parameterless form answers
     [InlineData("OnlyNoArg", 1f, "noarg")]
+    [InlineData("Take", 1.5f, "float 1.5")] // the exact parameter type wins over a wider one declared first
+    [InlineData("Take", "s", "object s")]
     public void A_message_reaches_any_access_level_and_the_value_picks_the_overload(string name, object? value, string expected)
     {
         var r = new GameObject("R").AddComponent<Receiver>();
@@ -142,5 +150,111 @@ public sealed class MessageTests : IDisposable
     private sealed class Failing : Behaviour
     {
         private void Hidden() => throw new InvalidOperationException("bad");
+    }
+
+    [Fact]
+    public void A_receiver_that_cannot_take_the_call_is_an_error_not_a_silent_success()
+    {
+        var r = new GameObject("R").AddComponent<Receiver>();
+        r.gameObject.SendMessage("NeedsValue");
+        r.gameObject.SendMessage("NeedsValue", "text");
+        Assert.Empty(r.Got);
+        Assert.Equal(new[]
+        {
+            "Failed to call function NeedsValue of class Receiver\nCalling function NeedsValue with no parameters but the function requires 1.",
+            "Failed to call function NeedsValue of class Receiver\nCalling function NeedsValue with a String parameter but the function takes Int32.",
+        }, _f.Errors);
+    }
+
+    [Fact]
+    public void Upward_sends_reach_the_object_and_its_parents_and_take_options_without_a_value()
+    {
+        var parent = new GameObject("P").AddComponent<Receiver>();
+        var child = new GameObject("C").AddComponent<Receiver>();
+        child.transform.SetParent(parent.transform);
+        child.SendMessageUpwards("Overloaded", 2f);
+        child.gameObject.SendMessageUpwards("Nothing", SendMessageOptions.DontRequireReceiver);
+        Assert.Equal(new[] { "float 2" }, child.Got);
+        Assert.Equal(new[] { "float 2" }, parent.Got);
+        Assert.Empty(_f.Errors);
+    }
+
+    /// <summary>Answers "Poke" and then does what the test asks to the world around it.</summary>
+    private sealed class Poked : Behaviour
+    {
+        public static Action<Poked>? Then;
+        public int pokes;
+
+        private void Poke()
+        {
+            pokes++;
+            Then?.Invoke(this);
+        }
+    }
+
+    [Theory]
+    [InlineData("destroy itself at once", new[] { 1, 1 })]
+    [InlineData("deactivate the object", new[] { 1, 0 })]
+    [InlineData("add a receiver", new[] { 1, 1, 0 })]
+    public void A_receiver_that_changes_its_object_mid_send_neither_skips_nor_repeats(string change, int[] pokes)
+    {
+        var go = new GameObject("R");
+        Poked first = go.AddComponent<Poked>(), second = go.AddComponent<Poked>();
+        Poked.Then = p =>
+        {
+            if (p != first) return;
+            if (change == "destroy itself at once") EngineObject.DestroyImmediate(p);
+            else if (change == "deactivate the object") go.SetActive(false);
+            else go.AddComponent<Poked>();
+        };
+        try
+        {
+            go.SendMessage("Poke");
+        }
+        finally
+        {
+            Poked.Then = null;
+        }
+        Assert.Equal(pokes, new[] { first, second }.Concat(go.GetComponents<Poked>().Skip(2)).Select(p => p.pokes));
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void A_broadcast_goes_on_when_a_receiver_destroys_its_object_and_later_sends_see_new_components()
+    {
+        var root = new GameObject("Root");
+        var a = new GameObject("A").AddComponent<Poked>();
+        var b = new GameObject("B").AddComponent<Poked>();
+        a.transform.SetParent(root.transform);
+        b.transform.SetParent(root.transform);
+        Poked.Then = p => { if (p == a) EngineObject.DestroyImmediate(a.gameObject); };
+        try
+        {
+            root.BroadcastMessage("Poke");
+        }
+        finally
+        {
+            Poked.Then = null;
+        }
+        Assert.Equal(1, b.pokes);
+        var late = root.AddComponent<Poked>();
+        root.SendMessage("Poke");
+        Assert.Equal(1, late.pokes);
+    }
+
+    [Fact]
+    public void A_repeated_send_without_a_value_allocates_nothing()
+    {
+        var go = new GameObject("R");
+        go.AddComponent<Poked>();
+        go.SendMessage("Poke");
+        go.BroadcastMessage("Poke");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            go.SendMessage("Poke");
+            go.BroadcastMessage("Poke");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
