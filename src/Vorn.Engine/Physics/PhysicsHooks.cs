@@ -28,8 +28,8 @@ internal enum PhysicsHook
 }
 
 /// <summary>
-/// Delivers physics and pointer hooks to the running components of one object, skipping classes that
-/// do not override the hook; an exception in one component is logged and the others still run.
+/// Delivers physics and pointer hooks to the components of one object, skipping classes that do not
+/// override the hook; an exception in one component is logged and the others still run.
 /// </summary>
 internal static class PhysicsHooks
 {
@@ -48,10 +48,11 @@ internal static class PhysicsHooks
         {
             if (Overrides(c.GetType(), hook)) list.Add(c);
         }
+        bool evenSwitchedOff = ReachesSwitchedOff(hook);
         for (int i = start; i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
+            if (c.IsDestroyed || !(evenSwitchedOff ? c.Lifecycle.Awoken && c.gameObject.activeInHierarchy : c.isActiveAndEnabled)) continue;
             try
             {
                 Invoke(c, hook, argument);
@@ -63,6 +64,12 @@ internal static class PhysicsHooks
         }
         list.RemoveRange(start, list.Count - start);
     }
+
+    /// <summary>
+    /// Trigger and collision reports also reach switched-off components of an active object, so that a
+    /// component can switch itself on in response; pointer and controller hooks reach running ones only.
+    /// </summary>
+    private static bool ReachesSwitchedOff(PhysicsHook hook) => hook is <= PhysicsHook.OnCollisionExit or >= PhysicsHook.OnTriggerEnter2D;
 
     /// <summary>Sends to a collider's object and, when it belongs to a rigid body elsewhere, to the body's object too.</summary>
     public static void SendToColliderOwners(Collider collider, PhysicsHook hook, object? argument)

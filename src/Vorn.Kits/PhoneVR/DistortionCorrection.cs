@@ -55,5 +55,9 @@ public sealed class DistortionCorrection : Behaviour
 
     protected override void OnApplicationQuit() => s_instance = null;
 
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        HeadsetDisplay.lensCorrection = LensCorrection.None;
+    }
 }

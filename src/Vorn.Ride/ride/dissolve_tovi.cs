@@ -10,12 +10,14 @@ public class dissolve_tovi : Behaviour
     public float distance = 20f;
     public GameObject? objectToDissolve;
 
+    // Scenes store it; like speedMod and distance it has no effect.
     [SerializeField]
     private bool rotate = true;
 
+    internal bool Rotate => rotate;
+
     protected override void Start()
     {
-        _ = rotate;
         if (objectToDissolve == null) return;
         objectToDissolve!.GetComponent<CustomDissolve>()?.Dissolve();
     }

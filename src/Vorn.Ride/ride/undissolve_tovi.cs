@@ -9,12 +9,14 @@ public class undissolve_tovi : Behaviour
     public float speedMod = 10f;
     public float distance = 20f;
 
+    // Scenes store it; like speedMod and distance it has no effect.
     [SerializeField]
     private bool rotate = true;
 
+    internal bool Rotate => rotate;
+
     protected override void Start()
     {
-        _ = rotate;
         if (target == null) return;
         target!.GetComponent<CustomDissolve>()?.Undissolve();
     }

@@ -103,4 +103,18 @@ public class TriggerTests
         Assert.Equal(1, zoneSide.Count("TriggerEnter"));
         Assert.Equal(1, zoneSide.Count("TriggerExit"));
     }
+
+    [Fact]
+    public void Reports_reach_switched_off_components_so_they_can_switch_themselves_on()
+    {
+        using var world = new PhysicsWorld();
+        var (_, zoneSide) = Zone(new Vector3(0, 0, 3), new Vector3(2, 2, 2));
+        zoneSide.enabled = false;
+        Rigidbody ball = PhysicsWorld.Body("Ball", Vector3.zero, 0.5f, gravity: false);
+        ball.velocity = new Vector3(0, 0, 10);
+
+        world.Step(20);
+
+        Assert.Equal(1, zoneSide.Count("TriggerEnter"));
+    }
 }
