@@ -1,6 +1,10 @@
 using BenchmarkDotNet.Running;
 
+// `render`: the windowed frame-time harness of the renderer (frame times need a window, not BenchmarkDotNet).
+if (args.Length > 0 && args[0] == "render") return Vorn.Bench.Rendering.RenderFrameBenchmark.Run(args[1..]);
+
 // Every benchmark class in this assembly; pick with BenchmarkDotNet's --filter.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 public partial class Program;

@@ -27,6 +27,9 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     public IReadOnlyList<RenderRecord> Records => _records;
 
+    /// <summary>Off: calls are only counted, not kept (benchmarks of the pipeline itself).</summary>
+    public bool KeepRecords { get; set; } = true;
+
     /// <summary>Makes shader compilation fail for variants this returns a message for (tests).</summary>
     public Func<ShaderVariant, string?>? CompileFailure { get; set; }
 
@@ -73,6 +76,7 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public void Draw(in DrawCommand command)
     {
         _drawCalls++;
+        if (!KeepRecords) return;
         Add(RenderRecordKind.Draw, command.Renderer?.gameObject.name, command.Mesh.name, command.Material.name,
             command.Material.shader?.name, command.Pass, Keywords(command.Material), null);
     }
@@ -124,6 +128,7 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     private void Add(RenderRecordKind kind, string? obj, string? mesh, string? material, string? shader, int pass, string keywords, string? source)
     {
+        if (!KeepRecords) return;
         if (_records.Count >= MaxRecords) _records.RemoveRange(0, _records.Count / 2);
         _records.Add(new RenderRecord(kind, Time.frameCount, Camera.current?.name, _output?.name ?? "screen", obj, mesh, material, shader, pass, keywords, source));
     }

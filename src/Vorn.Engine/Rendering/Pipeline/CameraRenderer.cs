@@ -82,8 +82,18 @@ internal sealed class CameraRenderer
             if (source is not null)
             {
                 _proxy.PointAt(output, outputRect);
-                if (_finalPasses.Count > 0) Chain(_finalPasses, source, _proxy);
-                else Graphics.Blit(source, _proxy);
+                (RenderTexture? Target, RectInt Rect)? screen = Graphics.ScreenOutput;
+                // A pass that draws into "no target" draws into this camera's part of the output.
+                Graphics.ScreenOutput = (output, outputRect);
+                try
+                {
+                    if (_finalPasses.Count > 0) Chain(_finalPasses, source, _proxy);
+                    else Graphics.Blit(source, _proxy);
+                }
+                finally
+                {
+                    Graphics.ScreenOutput = screen;
+                }
                 RenderTexture.ReleaseTemporary(source);
             }
             RenderHooks.PostRender(camera.gameObject);
