@@ -67,11 +67,13 @@ public sealed class SceneTests : IDisposable
     {
         _f.Load("One");
         var keeper = new GameObject("Keeper");
-        EngineObject.DontDestroyOnLoad(keeper);
+        var part = new GameObject("Part");
+        part.transform.SetParent(keeper.transform);
+        EngineObject.DontDestroyOnLoad(part); // marks the root it belongs to
         SceneManager.LoadScene(1);
         _f.Step();
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Assert.NotNull(GameObject.Find("Keeper"));
+        Assert.NotNull(GameObject.Find("Keeper/Part"));
         Assert.Null(GameObject.Find("InOne"));
         Assert.NotNull(GameObject.Find("InTwo"));
     }
