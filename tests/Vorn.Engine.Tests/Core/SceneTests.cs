@@ -25,6 +25,24 @@ public sealed class SceneTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    private sealed class LoadsAtOnce : Behaviour
+    {
+        protected internal override void Update() => Runtime.Current!.Scenes.LoadNow("Two");
+    }
+
+    [Fact]
+    public void A_load_at_once_from_inside_an_update_pass_leaves_the_pass_intact()
+    {
+        _f.Load("One");
+        var loader = new GameObject("Loader");
+        EngineObject.DontDestroyOnLoad(loader);
+        loader.AddComponent<LoadsAtOnce>();
+        for (int i = 0; i < 3; i++) new GameObject("Other " + i).AddComponent<Recorder>(); // update after the loader
+        _f.Step();
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Empty(_f.Errors);
+    }
+
     private sealed class Seeker : Behaviour
     {
         public static GameObject? Found;
