@@ -22,8 +22,19 @@ public class MessageBenchmarks
         private void PingWith(float value) => count += (int)value;
     }
 
+    /// <summary>A component with operations of other names, as most objects carry beside their receiver.</summary>
+    public sealed class Bystander : Behaviour
+    {
+        public int count;
+
+        public void Other() => count++;
+
+        private void Another(float value) => count += (int)value;
+    }
+
     private Runtime _runtime = null!;
     private GameObject _go = null!;
+    private GameObject _crowded = null!;
     private IPing _direct = null!;
 
     [GlobalSetup]
@@ -35,6 +46,8 @@ public class MessageBenchmarks
         _direct = _go.AddComponent<Target>();
         _go.SendMessage("Ping"); // the first send compiles the lookup
         _go.SendMessage("PingWith", 1f);
+        _crowded = new GameObject("Crowded", typeof(Bystander), typeof(Bystander), typeof(Target), typeof(Bystander));
+        _crowded.SendMessage("Ping");
     }
 
     [GlobalCleanup]
@@ -48,4 +61,8 @@ public class MessageBenchmarks
 
     [Benchmark]
     public void SendMessageWithValue() => _go.SendMessage("PingWith", 1f);
+
+    /// <summary>The same send to an object with four other components (three without the operation).</summary>
+    [Benchmark]
+    public void SendMessageAmongFiveComponents() => _crowded.SendMessage("Ping");
 }

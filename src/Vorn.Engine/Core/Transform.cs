@@ -115,15 +115,17 @@ public sealed partial class Transform : Component
         set => rotation = Quaternion.Euler(value);
     }
 
-    /// <summary>World scale, exact only without skew (a rotated parent with non-uniform scale skews).</summary>
-    public Vector3 lossyScale
+    /// <summary>
+    /// World scale along the transform's own axes: exact unless a rotated parent with unequal scale skews it,
+    /// in which case it is the nearest scale without skew.
+    /// </summary>
+    public Vector3 lossyScale => ScaleOf(localToWorldMatrix, rotation);
+
+    /// <summary>The scale part of a rotation-and-scale matrix, seen from its own rotation.</summary>
+    private static Vector3 ScaleOf(Matrix4x4 m, Quaternion rotation)
     {
-        get
-        {
-            Vector3 s = _localScale;
-            for (Transform? p = _parent; p is not null; p = p._parent) s = Vector3.Scale(s, p._localScale);
-            return s;
-        }
+        Matrix4x4 unrotated = Matrix4x4.Rotate(Quaternion.Inverse(rotation)) * m;
+        return new Vector3(unrotated.m00, unrotated.m11, unrotated.m22);
     }
 
     public Vector3 forward
@@ -178,9 +180,8 @@ public sealed partial class Transform : Component
             Log.Error($"Cannot make \"{newParent.name}\" the parent of \"{name}\": it is one of its children.");
             return;
         }
-        Vector3 worldPos = position;
+        Matrix4x4 world = localToWorldMatrix;
         Quaternion worldRot = rotation;
-        Vector3 worldScale = lossyScale;
 
         if (_parent is not null) _parent._children.Remove(this);
         else gameObject.DetachFromRoots();
@@ -198,19 +199,14 @@ public sealed partial class Transform : Component
 
         if (worldPositionStays)
         {
-            Vector3 parentScale = newParent?.lossyScale ?? Vector3.one;
-            _localScale = new Vector3(
-                SafeDivide(worldScale.x, parentScale.x),
-                SafeDivide(worldScale.y, parentScale.y),
-                SafeDivide(worldScale.z, parentScale.z));
+            Matrix4x4 local = newParent is null ? world : newParent.worldToLocalMatrix * world;
             _localRotation = newParent is null ? worldRot : (Quaternion.Inverse(newParent.rotation) * worldRot).normalized;
-            _localPosition = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
+            _localPosition = local.GetPosition();
+            _localScale = ScaleOf(local, _localRotation);
         }
         Invalidate();
         gameObject.OnParentChanged();
     }
-
-    private static float SafeDivide(float a, float b) => Math.Abs(b) < 1e-12f ? a : a / b;
 
     public bool IsChildOf(Transform? other)
     {

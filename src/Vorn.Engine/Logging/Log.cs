@@ -37,7 +37,14 @@ public static class Log
         {
             for (int i = 0; i < Sinks.Count; i++)
             {
-                Sinks[i].Write(entry);
+                try
+                {
+                    Sinks[i].Write(entry);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    // A sink that cannot write (a full disk, a closed console) must not stop the game.
+                }
             }
         }
     }

@@ -21,6 +21,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly List<ContactPair> _ended = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ShapeEntry> _triggers = new();
+    private readonly List<ContactPair> _reportScratch = new();
 
     public ContactTracker(PhysicsModule module) => _module = module;
 
@@ -133,8 +134,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         _ended.Clear();
         foreach (ContactPair pair in ended) SendEnd(pair);
 
-        ContactPair[] pairs = _pairs.ToArray();
-        foreach (ContactPair pair in pairs)
+        _reportScratch.Clear();
+        _reportScratch.AddRange(_pairs);
+        foreach (ContactPair pair in _reportScratch)
         {
             if (pair.Removed) continue;
             if (pair.LastSeen == step)
@@ -153,6 +155,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             Remove(pair, _pairs.IndexOf(pair));
             if (pair.Entered) SendEnd(pair);
         }
+        _reportScratch.Clear();
     }
 
     private static bool Resting(ContactPair pair) => Asleep(pair.A) && Asleep(pair.B);
@@ -188,8 +191,15 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         bool withPoints = phase != Phase.Exit;
         Vector3 va = VelocityOf(pair.A);
         Vector3 vb = VelocityOf(pair.B);
-        if (Alive(pair.A)) PhysicsHooks.SendToColliderOwners(pair.A, chook, MakeCollision(pair, pair.A, pair.B, withPoints, flip: false, vb - va));
-        if (Alive(pair.B)) PhysicsHooks.SendToColliderOwners(pair.B, chook, MakeCollision(pair, pair.B, pair.A, withPoints, flip: true, va - vb));
+        // A contact record is made only for a side that has a component listening.
+        if (Alive(pair.A) && PhysicsHooks.AnyListens(pair.A, chook))
+        {
+            PhysicsHooks.SendToColliderOwners(pair.A, chook, MakeCollision(pair, pair.A, pair.B, withPoints, flip: false, vb - va));
+        }
+        if (Alive(pair.B) && PhysicsHooks.AnyListens(pair.B, chook))
+        {
+            PhysicsHooks.SendToColliderOwners(pair.B, chook, MakeCollision(pair, pair.B, pair.A, withPoints, flip: true, va - vb));
+        }
     }
 
     private static bool Alive(Collider c) => !c.IsDestroyed && c.gameObject is { IsDestroyed: false };

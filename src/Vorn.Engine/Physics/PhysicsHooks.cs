@@ -71,6 +71,23 @@ internal static class PhysicsHooks
     /// </summary>
     private static bool ReachesSwitchedOff(PhysicsHook hook) => hook is <= PhysicsHook.OnCollisionExit or >= PhysicsHook.OnTriggerEnter2D;
 
+    /// <summary>Whether a collider's object (or its rigid body's) has a component with the hook.</summary>
+    public static bool AnyListens(Collider collider, PhysicsHook hook)
+    {
+        if (Listens(collider.gameObject, hook)) return true;
+        Rigidbody? body = collider.attachedRigidbody;
+        return body is not null && !ReferenceEquals(body.gameObject, collider.gameObject) && Listens(body.gameObject, hook);
+    }
+
+    private static bool Listens(GameObject go, PhysicsHook hook)
+    {
+        foreach (Component c in go.Components)
+        {
+            if (Overrides(c.GetType(), hook)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Sends to a collider's object and, when it belongs to a rigid body elsewhere, to the body's object too.</summary>
     public static void SendToColliderOwners(Collider collider, PhysicsHook hook, object? argument)
     {

@@ -16,8 +16,8 @@ public struct RaycastHit
     /// <summary>The rigid body the collider belongs to, or null for a static collider.</summary>
     public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
 
-    /// <summary>The rigid body's transform when the collider belongs to one, else the collider's own.</summary>
-    public readonly Transform transform => rigidbody is { } body ? body.transform : collider.transform;
+    /// <summary>The rigid body's transform when the collider belongs to one, else the collider's own (null for no hit).</summary>
+    public readonly Transform transform => collider is null ? null! : rigidbody is { } body ? body.transform : collider.transform;
 
-    public readonly GameObject gameObject => transform.gameObject;
+    public readonly GameObject gameObject => collider is null ? null! : transform.gameObject;
 }

@@ -63,6 +63,13 @@ public sealed class Rigidbody : Component
 
     public Vector3 worldCenterOfMass => position;
 
+    /// <summary>Whether the body may not turn at all (all three rotation constraints).</summary>
+    public bool freezeRotation
+    {
+        get => (constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
     public bool IsSleeping() => Body is { } b && !b.J.IsActive;
 
     public void WakeUp() => Body?.J.SetActivationState(true);

@@ -43,7 +43,7 @@ internal sealed class RoutineScheduler
 
     public void Stop(Behaviour owner, Coroutine? routine)
     {
-        if (routine is null || routine.Owner != owner) return;
+        if (routine is null || !ReferenceEquals(routine.Owner, owner)) return;
         End(routine, resumeOuter: false);
     }
 
@@ -52,7 +52,7 @@ internal sealed class RoutineScheduler
         if (body is null) return;
         foreach (Coroutine r in _routines)
         {
-            if (r.Owner == owner && ReferenceEquals(r.Body, body) && !r.IsDone) End(r, resumeOuter: false);
+            if (ReferenceEquals(r.Owner, owner) && ReferenceEquals(r.Body, body) && !r.IsDone) End(r, resumeOuter: false);
         }
     }
 
@@ -60,7 +60,7 @@ internal sealed class RoutineScheduler
     {
         foreach (Coroutine r in _routines)
         {
-            if (r.Owner == owner && !r.IsDone && RoutineName(r.Body) == methodName) End(r, resumeOuter: false);
+            if (ReferenceEquals(r.Owner, owner) && !r.IsDone && RoutineName(r.Body) == methodName) End(r, resumeOuter: false);
         }
     }
 

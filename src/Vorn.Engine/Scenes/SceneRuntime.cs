@@ -177,9 +177,8 @@ public sealed class SceneRuntime
             DestroyRoots(old);
             old.isLoaded = false;
         }
-        _runtime.Lifecycle.Compact();
-        _runtime.Routines.Compact();
-
+        // The call lists drop the old scene's components at the end of the next frame: a load from inside
+        // a hook must not shrink a list that a pass is walking.
         var scene = new Scene(blueprint.Name, buildIndex, blueprint.Path);
         _active = scene;
         try

@@ -101,6 +101,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "B.Start", "B.FixedUpdate", "B.Update", "B.LateUpdate" }, Recorder.Calls);
     }
 
+    private sealed class PhysicsSpawner : Behaviour
+    {
+        private bool _done;
+
+        protected internal override void FixedUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            _ = new GameObject("B", typeof(Recorder));
+        }
+    }
+
+    [Fact]
+    public void A_component_added_in_a_physics_step_starts_before_its_first_physics_step()
+    {
+        new GameObject("S").AddComponent<PhysicsSpawner>();
+        _f.FrameDelta = 0.06f; // three physics steps a frame
+        _f.Step();
+        Assert.Equal(new[] { "B.Awake", "B.OnEnable", "B.Start", "B.FixedUpdate", "B.FixedUpdate", "B.Update", "B.LateUpdate" }, Recorder.Calls);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

@@ -130,4 +130,124 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "invoke 3", "invoke 10", "invoke 20" }, w.Steps);
         Assert.False(w.IsInvoking());
     }
+
+    /// <summary>Writes the moments of the frame into the same list as the routines under test.</summary>
+    private sealed class Moments : IRuntimeModule
+    {
+        public readonly List<string> Calls = new();
+
+        public void PhysicsStep(float dt) => Calls.Add("physics step");
+
+        public void Gui() => Calls.Add("gui");
+
+        public void EndFrame() => Calls.Add("end frame");
+    }
+
+    private sealed class Stepper : Behaviour
+    {
+        public List<string> calls = null!;
+
+        protected internal override void LateUpdate() => calls.Add("late update");
+
+        public IEnumerator AfterPhysics()
+        {
+            yield return new WaitForFixedUpdate();
+            calls.Add($"after physics (in step: {Time.inFixedTimeStep})");
+        }
+
+        public IEnumerator AtEndOfFrame()
+        {
+            yield return new WaitForEndOfFrame();
+            calls.Add("end of frame");
+        }
+
+        public IEnumerator DestroysItsObject(bool now)
+        {
+            if (now) DestroyImmediate(gameObject);
+            else Destroy(gameObject);
+            calls.Add("after destroy");
+            yield return null;
+            calls.Add("next frame");
+        }
+
+        public IEnumerator Fails()
+        {
+            calls.Add("before");
+            yield return null;
+            throw new InvalidOperationException("broken routine");
+        }
+
+        public IEnumerator Counts(string label)
+        {
+            for (int i = 0; ; i++)
+            {
+                calls.Add($"{label} {i}");
+                yield return null;
+            }
+        }
+    }
+
+    private (Stepper, List<string>) Rig()
+    {
+        var moments = new Moments();
+        _f.Runtime.AddModule(moments);
+        var s = new GameObject("S").AddComponent<Stepper>();
+        s.calls = moments.Calls;
+        _f.Step();
+        moments.Calls.Clear();
+        return (s, moments.Calls);
+    }
+
+    [Fact]
+    public void Waiting_for_the_physics_step_resumes_after_the_simulation_and_the_end_of_frame_after_the_gui()
+    {
+        var (s, calls) = Rig();
+        s.StartCoroutine(s.AfterPhysics());
+        s.StartCoroutine(s.AtEndOfFrame());
+        _f.FrameDelta = 0.02f;
+        _f.Step();
+        Assert.Equal(new[] { "physics step", "after physics (in step: True)", "late update", "gui", "end of frame", "end frame" }, calls);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "after destroy", "next frame" })] // the object lives to the end of the frame
+    [InlineData(true, new[] { "after destroy" })]
+    public void A_routine_that_destroys_its_own_object_ends_with_it_quietly(bool immediately, string[] expected)
+    {
+        var (s, calls) = Rig();
+        s.StartCoroutine(s.DestroysItsObject(immediately));
+        _f.Step(2);
+        Assert.Equal(expected, calls.Where(c => c != "physics step" && c != "gui" && c != "end frame" && c != "late update"));
+        Assert.True(s == null);
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ends_while_the_others_go_on()
+    {
+        var (s, calls) = Rig();
+        s.StartCoroutine(s.Fails());
+        s.StartCoroutine(s.Counts("other"));
+        _f.Step(2);
+        string error = Assert.Single(_f.Errors);
+        Assert.StartsWith("InvalidOperationException: broken routine", error);
+        Assert.Contains("Stepper.routine Fails on \"S\"", error);
+        Assert.Contains("other 2", calls);
+    }
+
+    [Fact]
+    public void Stopping_one_routine_leaves_the_others_and_stopping_an_outer_routine_stops_its_inner_one()
+    {
+        var (s, calls) = Rig();
+        Coroutine a = s.StartCoroutine(s.Counts("a"));
+        s.StartCoroutine(s.Counts("b"));
+        var w = s.gameObject.AddComponent<Waiter>();
+        Coroutine outer = w.StartCoroutine(w.Outer());
+        s.StopCoroutine(a);
+        w.StopCoroutine(outer);
+        _f.Step();
+        Assert.DoesNotContain("a 1", calls);
+        Assert.Contains("b 1", calls);
+        Assert.Equal(new[] { "outer 1", "inner 1" }, w.Steps);
+    }
 }

@@ -25,6 +25,24 @@ public sealed class SceneTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    private sealed class LoadsAtOnce : Behaviour
+    {
+        protected internal override void Update() => Runtime.Current!.Scenes.LoadNow("Two");
+    }
+
+    [Fact]
+    public void A_load_at_once_from_inside_an_update_pass_leaves_the_pass_intact()
+    {
+        _f.Load("One");
+        var loader = new GameObject("Loader");
+        EngineObject.DontDestroyOnLoad(loader);
+        loader.AddComponent<LoadsAtOnce>();
+        for (int i = 0; i < 3; i++) new GameObject("Other " + i).AddComponent<Recorder>(); // update after the loader
+        _f.Step();
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Empty(_f.Errors);
+    }
+
     private sealed class Seeker : Behaviour
     {
         public static GameObject? Found;
@@ -67,11 +85,13 @@ public sealed class SceneTests : IDisposable
     {
         _f.Load("One");
         var keeper = new GameObject("Keeper");
-        EngineObject.DontDestroyOnLoad(keeper);
+        var part = new GameObject("Part");
+        part.transform.SetParent(keeper.transform);
+        EngineObject.DontDestroyOnLoad(part); // marks the root it belongs to
         SceneManager.LoadScene(1);
         _f.Step();
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Assert.NotNull(GameObject.Find("Keeper"));
+        Assert.NotNull(GameObject.Find("Keeper/Part"));
         Assert.Null(GameObject.Find("InOne"));
         Assert.NotNull(GameObject.Find("InTwo"));
     }

@@ -43,4 +43,20 @@ public sealed class TimeTests : IDisposable
         _f.Step();
         Assert.Equal(Runtime.MaxPhysicsStepsPerFrame, counter.steps);
     }
+
+    [Fact]
+    public void Unscaled_and_real_time_run_on_while_game_time_is_paused()
+    {
+        Time.timeScale = 0f;
+        Time.maximumDeltaTime = 0.1f;
+        _f.Step(10);
+        _f.FrameDelta = 0.5f; // a long frame: capped for the frame deltas, not for the real clock
+        _f.Step();
+        Assert.Equal(0f, Time.time);
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(0.1f, Time.unscaledDeltaTime, 4);
+        Assert.Equal(0.6f, Time.unscaledTime, 4);
+        Assert.Equal(1.0f, Time.realtimeSinceStartup, 4);
+        Assert.Equal(11, Time.frameCount);
+    }
 }

@@ -56,6 +56,9 @@ public class RigidbodyTests
         Assert.Equal(1f, body.transform.position.x, 1);
         Assert.True(Quaternion.Angle(Quaternion.identity, body.transform.rotation) < 0.5f);
 
+        Assert.True(body.freezeRotation);
+        body.freezeRotation = false;
+        Assert.Equal(RigidbodyConstraints.FreezePositionY, body.constraints);
         body.constraints = RigidbodyConstraints.None;
         world.Step(25);
         Assert.True(body.transform.position.y < 9f);

@@ -123,6 +123,19 @@ public class PipelineTests
     }
 
     [Fact]
+    public void Destroying_a_render_target_frees_its_device_copy()
+    {
+        using var scene = new RenderTestScene();
+        var rt = new RenderTexture(64, 64, 16);
+        rt.Create();
+        Assert.Contains(rt, scene.Device.LiveTargets);
+        EngineObject.Destroy(rt);
+        scene.Fixture.Step();
+        Assert.DoesNotContain(rt, scene.Device.LiveTargets);
+        Assert.True(rt == null);
+    }
+
+    [Fact]
     public void Stereo_renders_both_eyes_then_main_passes_then_lens_correction()
     {
         using var scene = new RenderTestScene(new HostOptions { Stereo = true });

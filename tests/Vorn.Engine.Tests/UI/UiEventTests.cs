@@ -146,4 +146,30 @@ public class UiEventTests : IDisposable
             Log.RemoveSink(sink);
         }
     }
+
+    [Fact]
+    public void A_world_space_canvas_is_hit_through_the_main_camera()
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var canvas = new GameObject("Sign");
+        canvas.transform.position = new Vector3(0, 0, 5);
+        RectTransform board = canvas.AddComponent<RectTransform>();
+        board.sizeDelta = new Vector2(4, 2);
+        canvas.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+        var element = new GameObject("Go");
+        element.transform.SetParent(canvas.transform, false);
+        RectTransform rect = element.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(1, 1);
+        element.AddComponent<Image>();
+        HandlerLog log = element.AddComponent<HandlerLog>();
+
+        Input.State.SetMousePosition(Screen.width / 2f, Screen.height / 2f);
+        _runtime.Frame(1f / 60f);
+        Input.State.SetMousePosition(0, 0);
+        _runtime.Frame(1f / 60f);
+
+        Assert.Equal(new[] { "Enter", "Exit" }, log.Events);
+    }
 }

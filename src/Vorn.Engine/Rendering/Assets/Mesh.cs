@@ -4,7 +4,7 @@ namespace Vorn.Engine;
 /// Triangles with per-vertex position, normal, tangent, uv and colour. Arrays are copied in and out,
 /// as game code expects; assigning any of them makes the device upload the mesh again before its next draw.
 /// </summary>
-public sealed class Mesh : EngineObject
+public sealed class Mesh : EngineObject, IDisposable
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
@@ -32,6 +32,13 @@ public sealed class Mesh : EngineObject
 
     /// <summary>What the device keeps for this mesh (GPU buffers).</summary>
     internal object? DeviceData;
+
+    /// <summary>Frees the GPU buffers (Destroy calls this); built-in meshes keep theirs.</summary>
+    public void Dispose()
+    {
+        if (BuiltIn || DeviceData is null) return;
+        RenderDevices.Current.ReleaseMesh(this);
+    }
 
     /// <summary>Built-in meshes are shared and never freed by scene code.</summary>
     internal bool BuiltIn { get; init; }

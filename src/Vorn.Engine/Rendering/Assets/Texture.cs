@@ -28,7 +28,7 @@ public enum HideFlags
 }
 
 /// <summary>An image on the GPU: a loaded picture, pixels written from code, or a render target.</summary>
-public abstract class Texture : EngineObject, IGuiTexture
+public abstract class Texture : EngineObject, IGuiTexture, IDisposable
 {
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Repeat;
@@ -80,4 +80,12 @@ public abstract class Texture : EngineObject, IGuiTexture
 
     /// <summary>What the device keeps for this texture (a GPU handle); null until the device first uses it.</summary>
     internal object? DeviceData;
+
+    /// <summary>Frees the GPU copy (Destroy calls this); the device makes a new one if the texture is used again.</summary>
+    public void Dispose()
+    {
+        if (this is RenderTexture rt) RenderDevices.Current.ReleaseTarget(rt);
+        else if (DeviceData is not null) RenderDevices.Current.ReleaseTexture(this);
+        GC.SuppressFinalize(this);
+    }
 }

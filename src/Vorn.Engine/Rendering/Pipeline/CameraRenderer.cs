@@ -160,7 +160,7 @@ internal sealed class CameraRenderer
         device.Clear(true, true, new Color(0.5f, 0.5f, 1f, 1f));
         foreach (DrawItem item in _list.Opaque)
         {
-            if (item.Pass != item.Material.shader?.PassNumbers.First()) continue;
+            if (item.Material.shader is not { } s || item.Pass != s.PassNumbers[0]) continue;
             device.Draw(new DrawCommand(item.Mesh, item.Model, s_depthNormals, 0, null, item.Renderer));
         }
         Shader.SetGlobalTexture("_CameraDepthNormalsTexture", dn);

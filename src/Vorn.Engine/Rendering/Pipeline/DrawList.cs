@@ -97,8 +97,10 @@ internal sealed class DrawList
         int queue = m.renderQueue;
         var position = new Vector3(model.m03, model.m13, model.m23);
         float distance = (position - eye).sqrMagnitude;
-        foreach (int pass in shader.PassNumbers)
+        IReadOnlyList<int> passes = shader.PassNumbers;
+        for (int i = 0; i < passes.Count; i++)
         {
+            int pass = passes[i];
             ShaderPassSource? source = shader.Pass(pass);
             if (source is null || source.Stock == StockVertex.Blit) continue;
             var item = new DrawItem

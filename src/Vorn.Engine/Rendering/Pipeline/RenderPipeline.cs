@@ -8,6 +8,7 @@ public sealed class RenderPipeline : IRuntimeModule
 {
     private readonly CameraRenderer _cameraRenderer = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _ordered = new();
     private readonly StereoView _stereo = new();
     private Material? _overlayMaterial;
 
@@ -69,7 +70,16 @@ public sealed class RenderPipeline : IRuntimeModule
             if (c.isActiveAndEnabled && !c.IsDestroyed) _cameras.Add(c);
         }
         // Stable: cameras of equal depth keep the order they were enabled in.
-        List<Camera> ordered = _cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.depth).ThenBy(t => t.i).Select(t => t.c).ToList();
+        List<Camera> ordered = _ordered;
+        ordered.Clear();
+        ordered.AddRange(_cameras);
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            Camera c = ordered[i];
+            int j = i - 1;
+            for (; j >= 0 && ordered[j].depth > c.depth; j--) ordered[j + 1] = ordered[j];
+            ordered[j + 1] = c;
+        }
 
         if (HeadsetDisplay.stereo && _stereo.Resolve(ordered))
         {

@@ -41,8 +41,13 @@ internal sealed class StereoView
     {
         IRenderDevice device = pipeline.Device;
         int w = device.ScreenWidth, h = device.ScreenHeight;
-        RenderTexture picture = RenderTexture.GetTemporary(w, h, 24, _main!.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default);
-        picture.name = "Stereo picture";
+        RenderHooks.ImagePasses(_main!.gameObject, _opaque, _final);
+        _opaque.AddRange(_final);
+        bool lens = HeadsetDisplay.lensCorrection == LensCorrection.Native;
+        // Without passes over the whole picture and without correction the eyes draw straight to the screen.
+        bool direct = _opaque.Count == 0 && !lens && !_main.hdr;
+        RenderTexture? picture = direct ? null : RenderTexture.GetTemporary(w, h, 24, _main.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default);
+        if (picture is not null) picture.name = "Stereo picture";
         device.SetOutput(picture, new RectInt(0, 0, w, h));
         device.Clear(true, true, Color.black);
         var leftRect = new RectInt(0, 0, w / 2, h);
@@ -59,34 +64,36 @@ internal sealed class StereoView
             if (c.targetTexture is not null) pipeline.RenderCamera(c);
             else pipeline.RenderCameraInto(c, picture, c.PixelRectInt);
         }
+        if (picture is null) return;
 
-        // The main camera's own image passes, over both eyes.
-        RenderHooks.ImagePasses(_main.gameObject, _opaque, _final);
-        _opaque.AddRange(_final);
-        bool lens = HeadsetDisplay.lensCorrection == LensCorrection.Native;
+        // The main camera's own image passes, over both eyes, then the lens correction.
+        _screen.PointAt(null, new RectInt(0, 0, w, h));
         RenderTexture afterPasses = picture;
         Camera.current = _main;
+        (RenderTexture? Target, RectInt Rect)? screen = Graphics.ScreenOutput;
+        Graphics.ScreenOutput = (null, new RectInt(0, 0, w, h));
         try
         {
-            if (_opaque.Count > 0)
+            if (_opaque.Count > 0 && !lens) CameraRenderer.Chain(_opaque, picture, _screen);
+            else if (_opaque.Count > 0)
             {
                 afterPasses = RenderTexture.GetTemporary(w, h, 0, picture.format);
                 CameraRenderer.Chain(_opaque, picture, afterPasses);
             }
+            if (lens) Graphics.Blit(afterPasses, _screen, LensMaterial(), 0);
+            else if (_opaque.Count == 0) Graphics.Blit(afterPasses, _screen);
         }
         finally
         {
             Camera.current = null;
+            Graphics.ScreenOutput = screen;
         }
-        _screen.PointAt(null, new RectInt(0, 0, w, h));
-        if (lens) Graphics.Blit(afterPasses, _screen, LensMaterial(), 0);
-        else Graphics.Blit(afterPasses, _screen);
         if (!ReferenceEquals(afterPasses, picture)) RenderTexture.ReleaseTemporary(afterPasses);
         RenderTexture.ReleaseTemporary(picture);
     }
 
     /// <summary>An eye camera renders with its own passes; a missing eye is the main camera moved half the eye separation.</summary>
-    private void RenderEye(RenderPipeline pipeline, Camera? eye, float side, RenderTexture picture, RectInt rect)
+    private void RenderEye(RenderPipeline pipeline, Camera? eye, float side, RenderTexture? picture, RectInt rect)
     {
         if (eye is not null)
         {

@@ -45,7 +45,9 @@ public sealed class Shader : EngineObject
 
     internal bool HasPass(int pass) => Source.Passes.ContainsKey(pass);
 
-    internal IEnumerable<int> PassNumbers => Source.Passes.Keys;
+    internal IReadOnlyList<int> PassNumbers => _passNumbers ??= Source.Passes.Keys.ToArray();
+
+    private int[]? _passNumbers;
 
     internal ShaderPassSource? Pass(int pass) => Source.Passes.GetValueOrDefault(pass);
 
