@@ -2,6 +2,8 @@ using BenchmarkDotNet.Running;
 
 // `render`: the windowed frame-time harness of the renderer (frame times need a window, not BenchmarkDotNet).
 if (args.Length > 0 && args[0] == "render") return Vorn.Bench.Rendering.RenderFrameBenchmark.Run(args[1..]);
+// `ride`: the same harness on the ride scene of the game's content.
+if (args.Length > 0 && args[0] == "ride") return Vorn.Bench.Ride.RideFrameBenchmark.Run(args[1..]);
 
 // Every benchmark class in this assembly; pick with BenchmarkDotNet's --filter.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

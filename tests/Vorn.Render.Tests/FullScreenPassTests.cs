@@ -123,4 +123,30 @@ public class FullScreenPassTests
         Assert.InRange(farDepth, 23f, 26f);
         Assert.Empty(scene.Fixture.Errors);
     }
+
+    [GpuFact]
+    public void Depth_and_normals_texture_holds_view_normals_and_linear_depth()
+    {
+        using var scene = new GpuScene();
+        Camera cam = scene.AddCamera();
+        cam.depthTextureMode = DepthTextureMode.DepthNormals;
+        cam.farClipPlane = 50f;
+        Shader shader = ShaderLibrary.AddFromText("""
+            @shader Test/ShowDepthNormals
+            @pass 0 ztest=always zwrite=off cull=off
+            @vertex blit
+            @fragment
+            uniform sampler2D _CameraDepthNormalsTexture;
+            void main() { fragColor = texture(_CameraDepthNormalsTexture, uv); }
+            """, "test/ShowDepthNormals.shader")!;
+        cam.gameObject.AddComponent<DepthProbe>().material = new Material(shader);
+        scene.AddShape("Wall", PrimitiveType.Quad, new Vector3(0, 0, 10), GpuScene.Make("Unlit/Color", Color.white)).transform.localScale = new Vector3(4, 4, 1);
+        Color32[] pixels = scene.Capture(cam, out int w, out int h);
+        Color32 c = GpuScene.At(pixels, w, w / 2, h / 2);
+        Assert.InRange(c.r, 120, 135);
+        Assert.InRange(c.g, 120, 135);
+        float depth = c.b / 255f + c.a / 255f / 255f;
+        Assert.InRange(depth * 50f, 19f, 21f);
+        Assert.Empty(scene.Fixture.Errors);
+    }
 }

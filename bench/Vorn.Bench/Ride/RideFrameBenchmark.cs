@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vorn.Engine;
+using Vorn.Engine.Raylib;
+using Vorn.Kits.TrackRide;
+
+namespace Vorn.Bench.Ride;
+
+/// <summary>
+/// Windowed frame times of the ride (`./vorn bench ride [FRAMES] [SCENE]`): the ride scene from the game's
+/// content at 1280 × 720, mono and stereo, with the cart set down in turn in the crypt, the dead forest
+/// and the chapel. Prints the median and 99th percentile of the whole-frame time (logic, physics, drawing).
+/// </summary>
+public static class RideFrameBenchmark
+{
+    private const int Warmup = 30;
+
+    /// <summary>Where the cart is set down: a track piece and a distance along it.</summary>
+    private static readonly (string Piece, float Distance)[] Stops = [("Crypt Hall", 8f), ("Dead Forest", 60f), ("Chapel Road", 14f)];
+
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
+        string scene = args.Length > 1 ? args[1] : "NEW_VORN_MAJ";
+        if (!RaylibDevice.DisplayAvailable)
+        {
+            Console.Error.WriteLine("ride benchmark: no display (run under xvfb-run)");
+            return 1;
+        }
+        string? root = ContentPaths.Locate();
+        if (root is null)
+        {
+            Console.Error.WriteLine("ride benchmark: no content folder found");
+            return 1;
+        }
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink());
+        BuildSettings build = BuildSettingsFile.Load(root);
+        using var device = new RaylibDevice(new HostOptions { Width = 1280, Height = 720, VSync = false });
+        Console.WriteLine($"ride benchmark: {scene}, 1280x720, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames");
+        Console.WriteLine("| view | median ms | p99 ms | max ms | draws |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (bool stereo in new[] { false, true })
+        {
+            double[] times = Measure(device, build, root, scene, stereo, frames, out int draws);
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
+        }
+        return 0;
+    }
+
+    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int frames, out int draws)
+    {
+        var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
+        using var runtime = new Runtime(build, new YamlSceneSource(build, root));
+        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
+        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
+        var times = new List<double>();
+        var watch = new Stopwatch();
+        draws = 0;
+        foreach ((string pieceName, float distance) in Stops)
+        {
+            runtime.Frame(1f / 60f);
+            TrackCart? cart = EngineObject.FindObjectOfType<TrackCart>();
+            TrackPiece? piece = GameObject.Find(pieceName)?.GetComponent<TrackPiece>();
+            if (cart is not null && piece is not null) cart.PlaceOn(piece, distance);
+            for (int i = 0; i < Warmup + frames; i++)
+            {
+                watch.Restart();
+                runtime.Frame(1f / 60f);
+                watch.Stop();
+                if (i >= Warmup) times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            double[] here = times.TakeLast(frames).ToArray();
+            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
+            draws = Math.Max(draws, runtime.GetModule<RenderPipeline>()!.DrawCalls);
+        }
+        return times.ToArray();
+    }
+
+    private static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        double[] sorted = values.Order().ToArray();
+        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+}
