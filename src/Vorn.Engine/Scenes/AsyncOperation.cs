@@ -20,6 +20,14 @@ public sealed class AsyncOperation : CustomYieldInstruction
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        try
+        {
+            completed?.Invoke(this);
+        }
+        catch (Exception ex)
+        {
+            // A listener's failure is its own: the load is done all the same.
+            Log.Error($"{Guard.Describe(ex)}\n  in AsyncOperation.completed\n{ex.StackTrace}");
+        }
     }
 }

@@ -115,6 +115,7 @@ public sealed class SceneTests : IDisposable
         _f.Load("One");
         _source.ParseDelay = TimeSpan.FromMilliseconds(150);
         AsyncOperation op = SceneManager.LoadSceneAsync("Two")!;
+        op.completed += _ => throw new InvalidOperationException("listener failed");
         var seen = new List<float>();
         for (int i = 0; i < 200 && !op.isDone; i++)
         {
@@ -127,6 +128,7 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(seen.OrderBy(p => p), seen); // never goes back
         Assert.Contains(seen, p => p > 0 && p < 1);
         Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.StartsWith("InvalidOperationException: listener failed", Assert.Single(_f.Errors));
     }
 
     [Fact]
