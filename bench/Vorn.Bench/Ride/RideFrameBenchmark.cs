@@ -40,22 +40,24 @@ public static class RideFrameBenchmark
         Console.WriteLine($"ride benchmark: {scene}, 1280x720, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames");
         Console.WriteLine("| view | median ms | p99 ms | max ms | draws |");
         Console.WriteLine("|---|---|---|---|---|");
-        foreach (bool stereo in new[] { false, true })
+        // The main menu's AA_TOVI_MENU leaves 2-sample anti-aliasing on for the ride; a ride started directly has none.
+        foreach ((bool stereo, int msaa) in new[] { (false, 0), (true, 0), (false, 2), (true, 2) })
         {
-            double[] times = Measure(device, build, root, scene, stereo, frames, out int draws);
+            double[] times = Measure(device, build, root, scene, stereo, msaa, frames, out int draws);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
+                $"| {(stereo ? "stereo" : "mono")}{(msaa > 0 ? $", MSAA {msaa}" : "")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
         }
         return 0;
     }
 
-    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int frames, out int draws)
+    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, int frames, out int draws)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
         using var runtime = new Runtime(build, new YamlSceneSource(build, root));
         foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
         foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
         if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
+        QualitySettings.antiAliasing = msaa;
         var times = new List<double>();
         var watch = new Stopwatch();
         draws = 0;
@@ -73,7 +75,7 @@ public static class RideFrameBenchmark
                 if (i >= Warmup) times.Add(watch.Elapsed.TotalMilliseconds);
             }
             double[] here = times.TakeLast(frames).ToArray();
-            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} (MSAA {QualitySettings.antiAliasing}) at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
             draws = Math.Max(draws, runtime.GetModule<RenderPipeline>()!.DrawCalls);
         }
         return times.ToArray();
