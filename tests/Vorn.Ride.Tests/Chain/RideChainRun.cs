@@ -26,6 +26,8 @@ internal sealed class RideChainRun : IDisposable
         BuildSettings build = BuildSettingsFile.Load(ContentRoot);
         Build = build;
         Fixture = new SceneFixture(build: build, source: new YamlSceneSource(build, ContentRoot));
+        // The headless device's recording renderer, so cameras, image passes and text run as in `--headless`.
+        foreach (IRuntimeModule module in new HeadlessDevice().CreateModules(Fixture.Runtime, new HostOptions { Headless = true })) Fixture.Runtime.AddModule(module);
         Time.timeScale = timeScale;
         RuneManager.ResetCounterForTests();
         HZN_Zapper.ResetSharedTargetForTests();
