@@ -14,6 +14,7 @@ public static class RenderFrameBenchmark
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--scene")) return SceneFrameBenchmark.Run(args);
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
         // Optional second argument: a folder for one picture of each run, to check both draw the same scene.
         s_shots = args.Length > 1 ? args[1] : null;

@@ -175,6 +175,19 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_transform_cannot_be_destroyed_and_a_destroyed_object_takes_no_components()
+    {
+        var go = new GameObject("A");
+        EngineObject.DestroyImmediate(go.transform);
+        EngineObject.Destroy(go.transform);
+        Assert.Equal(2, _f.Errors.Count(e => e == "Destroying the transform component is not permitted. Destroy the GameObject instead."));
+        Assert.Same(go.transform, go.GetComponent<Transform>());
+        EngineObject.DestroyImmediate(go);
+        Assert.Throws<InvalidOperationException>(() => go.AddComponent<Recorder>());
+        Assert.Empty(Recorder.Calls);
+    }
+
+    [Fact]
     public void Delayed_destruction_follows_game_time()
     {
         _f.FrameDelta = 0.1f;

@@ -57,7 +57,21 @@ public sealed class RenderPipeline : IRuntimeModule
         }
     }
 
+    /// <summary>When set, the time spent in Render and in EndFrame (the present, which waits for the GPU) is added up here.</summary>
+    public RenderSections? Sections { get; set; }
+
     public void Render()
+    {
+        long start = Sections is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderFrame();
+        if (Sections is not null)
+        {
+            Sections.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+            Sections.RenderTicks += Sections.RenderEnd - start;
+        }
+    }
+
+    private void RenderFrame()
     {
         Device.BeginFrame();
         Graphics.ScreenOutput = null;
@@ -135,7 +149,10 @@ public sealed class RenderPipeline : IRuntimeModule
 
     public void EndFrame()
     {
+        long start = Sections is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Sections is not null && Sections.RenderEnd != 0) Sections.AfterRenderTicks += start - Sections.RenderEnd;
         Device.Present();
+        if (Sections is not null) Sections.PresentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _cameraRenderer.EndFrame();
         RenderTexturePool.Shared.EndFrame();
     }

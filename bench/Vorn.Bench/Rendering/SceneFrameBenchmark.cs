@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vorn.Engine;
+using Vorn.Engine.Raylib;
+
+namespace Vorn.Bench.Rendering;
+
+/// <summary>
+/// Windowed frame times of any scene of the content (`./vorn bench render --scene NAME [--frames N]
+/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N]`): the scene plays from its
+/// start with a fixed 1/60 s step; after the warm-up each frame's whole time (logic, physics, drawing,
+/// present) is taken. Prints median and 99th percentile, and where the mean frame goes: the render
+/// module's draw submission, the GUI pass after it, the present (the rasterizer's share on a software GL)
+/// and the rest (scripts, physics, routines), with the managed memory allocated per frame.
+/// </summary>
+public static class SceneFrameBenchmark
+{
+    public static int Run(string[] args)
+    {
+        string scene = Option(args, "--scene") ?? "GazeDemo";
+        int frames = IntOption(args, "--frames", 600), warmup = IntOption(args, "--warmup", 60);
+        int width = IntOption(args, "--width", 1280), height = IntOption(args, "--height", 720), msaa = IntOption(args, "--msaa", 0);
+        string view = Option(args, "--view") ?? "both";
+        if (!RaylibDevice.DisplayAvailable)
+        {
+            Console.Error.WriteLine("render benchmark: no display (run under xvfb-run)");
+            return 1;
+        }
+        string? root = ContentPaths.Locate();
+        if (root is null)
+        {
+            Console.Error.WriteLine("render benchmark: no content folder found");
+            return 1;
+        }
+        ComponentTypes.Register(typeof(Vorn.Ride.HZN_Zapper).Assembly);
+        ComponentTypes.Register(typeof(Vorn.Kits.TrackRide.TrackCart).Assembly);
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink());
+        BuildSettings build = BuildSettingsFile.Load(root);
+        using var device = new RaylibDevice(new HostOptions { Width = width, Height = height, VSync = false });
+        Console.WriteLine($"scene benchmark: {scene}, {width}x{height}, MSAA {msaa}, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine("| view | median ms | p99 ms | max ms | draws | submit ms | gui ms | present ms | rest ms | KB/frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        foreach (bool stereo in view switch { "mono" => new[] { false }, "stereo" => new[] { true }, _ => new[] { false, true } })
+        {
+            var options = new HostOptions { Width = width, Height = height, VSync = false, Stereo = stereo };
+            using var runtime = new Runtime(build, new YamlSceneSource(build, root));
+            foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
+            foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+            if (!runtime.Scenes.LoadNow(scene))
+            {
+                Console.Error.WriteLine($"render benchmark: the scene {scene} did not load");
+                return 1;
+            }
+            QualitySettings.antiAliasing = msaa;
+            if (Option(args, "--lights") is not null) QualitySettings.pixelLightCount = IntOption(args, "--lights", 8);
+            RenderPipeline pipeline = runtime.GetModule<RenderPipeline>()!;
+            var sections = new RenderSections();
+            var times = new double[frames];
+            var watch = new Stopwatch();
+            long allocated = 0;
+            for (int i = 0; i < warmup + frames; i++)
+            {
+                if (i == warmup)
+                {
+                    pipeline.Sections = sections;
+                    sections.Reset();
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+                runtime.Frame(1f / 60f);
+                watch.Stop();
+                if (i < warmup) continue;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                times[i - warmup] = watch.Elapsed.TotalMilliseconds;
+            }
+            pipeline.Sections = null;
+            double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+            double submit = Ms(sections.RenderTicks), gui = Ms(sections.AfterRenderTicks), present = Ms(sections.PresentTicks);
+            double mean = times.Average();
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {pipeline.DrawCalls} | {submit:0.00} | {gui:0.00} | {present:0.00} | {mean - submit - gui - present:0.00} | {allocated / 1024.0 / frames:0.0} |"));
+        }
+        return 0;
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static int IntOption(string[] args, string name, int fallback) =>
+        int.TryParse(Option(args, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+
+    internal static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        double[] sorted = values.Order().ToArray();
+        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+}

@@ -1,0 +1,17 @@
+namespace Vorn.Engine;
+
+/// <summary>
+/// Profiling counters of the render module, in <see cref="System.Diagnostics.Stopwatch"/> ticks: the time
+/// spent building and submitting the frame's draws, and the time spent presenting it (on a software GL
+/// the present waits for the rasterizer, so it stands for the GPU's share of the frame), and the time between
+/// the two (the GUI pass and end-of-frame work).
+/// </summary>
+public sealed class RenderSections
+{
+    public long RenderTicks;
+    public long AfterRenderTicks;
+    public long PresentTicks;
+    internal long RenderEnd;
+
+    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = 0;
+}
