@@ -7,11 +7,12 @@ namespace Vorn.Bench.Rendering;
 
 /// <summary>
 /// Windowed frame times of any scene of the content (`./vorn bench render --scene NAME [--frames N]
-/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N]`): the scene plays from its
+/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--alloc]`): the scene plays from its
 /// start with a fixed 1/60 s step; after the warm-up each frame's whole time (logic, physics, drawing,
 /// present) is taken. Prints median and 99th percentile, and where the mean frame goes: the render
 /// module's draw submission, the GUI pass after it, the present (the rasterizer's share on a software GL)
-/// and the rest (scripts, physics, routines), with the managed memory allocated per frame.
+/// and the rest (scripts, physics, routines), with the managed memory allocated per frame (all of it, and
+/// the render module's share; `--alloc` lists the types allocated most).
 /// </summary>
 public static class SceneFrameBenchmark
 {
@@ -39,8 +40,8 @@ public static class SceneFrameBenchmark
         BuildSettings build = BuildSettingsFile.Load(root);
         using var device = new RaylibDevice(new HostOptions { Width = width, Height = height, VSync = false });
         Console.WriteLine($"scene benchmark: {scene}, {width}x{height}, MSAA {msaa}, {frames} frames after {warmup} warm-up frames");
-        Console.WriteLine("| view | median ms | p99 ms | max ms | draws | submit ms | gui ms | present ms | rest ms | KB/frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| view | median ms | p99 ms | max ms | draws | submit ms | gui ms | present ms | rest ms | KB/frame | render KB/frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (bool stereo in view switch { "mono" => new[] { false }, "stereo" => new[] { true }, _ => new[] { false, true } })
         {
             var options = new HostOptions { Width = width, Height = height, VSync = false, Stereo = stereo };
@@ -59,12 +60,14 @@ public static class SceneFrameBenchmark
             var times = new double[frames];
             var watch = new Stopwatch();
             long allocated = 0;
+            using AllocationSampler? sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
             for (int i = 0; i < warmup + frames; i++)
             {
                 if (i == warmup)
                 {
                     pipeline.Sections = sections;
                     sections.Reset();
+                    sampler?.Start();
                 }
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
@@ -75,11 +78,13 @@ public static class SceneFrameBenchmark
                 times[i - warmup] = watch.Elapsed.TotalMilliseconds;
             }
             pipeline.Sections = null;
+            sampler?.Stop();
             double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
             double submit = Ms(sections.RenderTicks), gui = Ms(sections.AfterRenderTicks), present = Ms(sections.PresentTicks);
             double mean = times.Average();
             Console.WriteLine(FormattableString.Invariant(
-                $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {pipeline.DrawCalls} | {submit:0.00} | {gui:0.00} | {present:0.00} | {mean - submit - gui - present:0.00} | {allocated / 1024.0 / frames:0.0} |"));
+                $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {pipeline.DrawCalls} | {submit:0.00} | {gui:0.00} | {present:0.00} | {mean - submit - gui - present:0.00} | {allocated / 1024.0 / frames:0.0} | {sections.RenderAllocatedBytes / 1024.0 / frames:0.0} |"));
+            sampler?.Print(12);
         }
         return 0;
     }

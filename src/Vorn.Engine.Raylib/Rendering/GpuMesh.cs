@@ -79,11 +79,12 @@ internal sealed unsafe class GpuMesh
         int[] tris = mesh.TrianglesRaw;
         int count = VertexCount;
         int Source(int i) => Indexed ? i : tris[i];
-        var pos = new float[count * 3];
-        var uv = new float[count * 2];
-        var nrm = new float[count * 3];
-        var col = new float[count * 4];
-        var tan = new float[count * 4];
+        // Meshes rebuilt every frame (text, trails, particles) reuse these arrays instead of allocating.
+        float[] pos = Scratch(ref s_pos, count * 3);
+        float[] uv = Scratch(ref s_uv, count * 2);
+        float[] nrm = Scratch(ref s_normal, count * 3);
+        float[] col = Scratch(ref s_color, count * 4);
+        float[] tan = Scratch(ref s_tangent, count * 4);
         Vector3[] v = mesh.VerticesRaw, normals = mesh.NormalsRaw;
         Vector2[] uvs = mesh.UvRaw;
         Color[] colors = mesh.ColorsRaw;
@@ -119,17 +120,27 @@ internal sealed unsafe class GpuMesh
                 tan[i * 4 + 3] = tangents[s].w;
             }
         }
-        Update(_position, pos);
-        Update(_uv, uv);
-        Update(_normal, nrm);
-        Update(_color, col);
-        Update(_tangent, tan);
+        Update(_position, pos, count * 3);
+        Update(_uv, uv, count * 2);
+        Update(_normal, nrm, count * 3);
+        Update(_color, col, count * 4);
+        Update(_tangent, tan, count * 4);
     }
 
-    private static void Update(uint buffer, float[] data)
+    [ThreadStatic] private static float[]? s_pos, s_uv, s_normal, s_color, s_tangent;
+
+    /// <summary>A zeroed array of at least <paramref name="length"/> floats, kept for the next mesh.</summary>
+    private static float[] Scratch(ref float[]? array, int length)
     {
-        if (data.Length == 0) return;
-        fixed (float* p = data) Rlgl.UpdateVertexBuffer(buffer, p, data.Length * 4, 0);
+        if (array is null || array.Length < length) array = new float[Math.Max(length, (array?.Length ?? 0) * 2)];
+        else Array.Clear(array, 0, length);
+        return array;
+    }
+
+    private static void Update(uint buffer, float[] data, int length)
+    {
+        if (length == 0) return;
+        fixed (float* p = data) Rlgl.UpdateVertexBuffer(buffer, p, length * 4, 0);
     }
 
     public void Draw()
@@ -141,12 +152,19 @@ internal sealed unsafe class GpuMesh
         Rlgl.DisableVertexArray();
     }
 
+    private static void UnloadBuffer(uint buffer)
+    {
+        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+    }
+
     public void Unload()
     {
-        foreach (uint b in new[] { _position, _uv, _normal, _color, _tangent, _indices })
-        {
-            if (b != 0) Rlgl.UnloadVertexBuffer(b);
-        }
+        UnloadBuffer(_position);
+        UnloadBuffer(_uv);
+        UnloadBuffer(_normal);
+        UnloadBuffer(_color);
+        UnloadBuffer(_tangent);
+        UnloadBuffer(_indices);
         if (Vao != 0) Rlgl.UnloadVertexArray(Vao);
         Vao = _position = _uv = _normal = _color = _tangent = _indices = 0;
     }

@@ -27,6 +27,20 @@ internal sealed class UniformSlot
     public string? TextureOfST;
     public string? TextureOfTexelSize;
     public GpuTexture? Resolved;
+    private Shader? _defaultOf;
+    private ShaderProperty? _default;
+
+    /// <summary>The shader's declared property of this name, looked up once per shader.</summary>
+    public ShaderProperty? Default(Shader? shader)
+    {
+        if (shader is null) return null;
+        if (!ReferenceEquals(_defaultOf, shader))
+        {
+            _default = shader.FindProperty(Name);
+            _defaultOf = shader;
+        }
+        return _default;
+    }
 }
 
 /// <summary>A compiled shader variant on the GPU with the uniforms it reads.</summary>

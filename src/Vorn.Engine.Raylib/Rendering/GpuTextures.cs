@@ -20,6 +20,9 @@ internal sealed class GpuTarget
     public uint Framebuffer;
     public GpuTexture Color = new();
     public uint Depth;
+
+    /// <summary>The depth texture as shaders sample it (made once, its id kept current).</summary>
+    public GpuTexture? DepthView;
     public int Width;
     public int Height;
     public RenderTextureFormat Format;
@@ -51,21 +54,21 @@ internal static unsafe class GpuTextures
         switch (texture)
         {
             case RenderTexture rt:
-                return Target(rt).Color.Also(c => Sampler(rt, c));
+                GpuTexture color = Target(rt).Color;
+                Sampler(rt, color);
+                return color;
             case RenderTargetDepth depth:
-                var d = new GpuTexture { Id = Target(depth.Owner).Depth, Width = depth.width, Height = depth.height };
+                GpuTarget owner = Target(depth.Owner);
+                GpuTexture d = owner.DepthView ??= new GpuTexture();
+                d.Id = owner.Depth;
+                d.Width = depth.width;
+                d.Height = depth.height;
                 return d;
             case Texture2D t2:
                 return Picture(t2);
             default:
                 return Picture(Texture2D.whiteTexture);
         }
-    }
-
-    private static T Also<T>(this T value, Action<T> action)
-    {
-        action(value);
-        return value;
     }
 
     public static GpuTexture Picture(Texture2D texture)

@@ -22,7 +22,7 @@ internal sealed unsafe partial class RaylibRenderDevice
         // Textures first: making one may flush rlgl's batch, which unbinds the program.
         foreach (UniformSlot u in program.Uniforms)
         {
-            if (u.Kind == UniformKind.Sampler) u.Resolved = GpuTextures.Resolve(FindTexture(u.Name, material, block, globals, material.shader));
+            if (u.Kind == UniformKind.Sampler) u.Resolved = GpuTextures.Resolve(FindTexture(u, u.Name, material, block, globals, material.shader));
         }
         UseProgram(program);
         if (same && texturesBound) return;
@@ -51,7 +51,7 @@ internal sealed unsafe partial class RaylibRenderDevice
                     break;
                 case UniformKind.Float:
                 case UniformKind.Int:
-                    float f = FindFloat(u.Name, material, block, globals, shader);
+                    float f = FindFloat(u, material, block, globals, shader);
                     if (u.Kind == UniformKind.Int)
                     {
                         int i = (int)f;
@@ -102,7 +102,7 @@ internal sealed unsafe partial class RaylibRenderDevice
             value = block is not null && block.TextureST.TryGetValue(u.TextureOfST, out Vector4 st) ? st : material.TextureST(u.TextureOfST);
         else if (u.TextureOfTexelSize is not null && !Has(u.Name, material, block, globals))
         {
-            Texture t = FindTexture(u.TextureOfTexelSize, material, block, globals, shader);
+            Texture t = FindTexture(null, u.TextureOfTexelSize, material, block, globals, shader);
             value = new Vector4(1f / Math.Max(1, t.width), 1f / Math.Max(1, t.height), t.width, t.height);
         }
         else
@@ -110,7 +110,7 @@ internal sealed unsafe partial class RaylibRenderDevice
             value = block is not null && block.Vectors.TryGetValue(u.Name, out Vector4 bv) ? bv
                 : material.Properties.Vectors.TryGetValue(u.Name, out Vector4 mv) ? mv
                 : globals.Vectors.TryGetValue(u.Name, out Vector4 gv) ? gv
-                : shader?.FindProperty(u.Name)?.DefaultValue ?? Vector4.zero;
+                : u.Default(shader)?.DefaultValue ?? Vector4.zero;
         }
         float* f = stackalloc float[4] { value.x, value.y, value.z, value.w };
         Rlgl.SetUniform(u.Location, f, type, 1);
@@ -119,20 +119,22 @@ internal sealed unsafe partial class RaylibRenderDevice
     private static bool Has(string name, Material material, MaterialPropertyBlock? block, MaterialPropertyBlock globals) =>
         block?.Vectors.ContainsKey(name) == true || material.Properties.Vectors.ContainsKey(name) || globals.Vectors.ContainsKey(name);
 
-    private static float FindFloat(string name, Material material, MaterialPropertyBlock? block, MaterialPropertyBlock globals, Shader? shader)
+    private static float FindFloat(UniformSlot u, Material material, MaterialPropertyBlock? block, MaterialPropertyBlock globals, Shader? shader)
     {
+        string name = u.Name;
         if (block is not null && block.Floats.TryGetValue(name, out float b)) return b;
         if (material.Properties.Floats.TryGetValue(name, out float m)) return m;
         if (globals.Floats.TryGetValue(name, out float g)) return g;
-        return shader?.FindProperty(name)?.DefaultValue.x ?? 0f;
+        return u.Default(shader)?.DefaultValue.x ?? 0f;
     }
 
-    private static Texture FindTexture(string name, Material material, MaterialPropertyBlock? block, MaterialPropertyBlock globals, Shader? shader)
+    private static Texture FindTexture(UniformSlot? u, string name, Material material, MaterialPropertyBlock? block, MaterialPropertyBlock globals, Shader? shader)
     {
         if (block is not null && block.Textures.TryGetValue(name, out Texture? b) && b is { IsDestroyed: false }) return b;
         if (material.Properties.Textures.TryGetValue(name, out Texture? m) && m is { IsDestroyed: false }) return m;
         if (globals.Textures.TryGetValue(name, out Texture? g) && g is { IsDestroyed: false }) return g;
-        return (shader?.FindProperty(name)?.DefaultTexture ?? "white") switch
+        ShaderProperty? declared = u is not null ? u.Default(shader) : shader?.FindProperty(name);
+        return (declared?.DefaultTexture ?? "white") switch
         {
             "black" => Texture2D.blackTexture,
             "gray" or "grey" => Texture2D.grayTexture,

@@ -41,7 +41,8 @@ internal static class CameraGlobals
         {
             if (l.isActiveAndEnabled && !l.IsDestroyed && l.intensity > 0f) Chosen.Add(l);
         }
-        Chosen.Sort((a, b) => Importance(b, eye).CompareTo(Importance(a, eye)));
+        s_sortEye = eye;
+        Chosen.Sort(ByImportance);
         int count = Math.Min(Math.Min(Chosen.Count, Math.Max(0, PixelLightCount)), MaxLights);
         for (int i = 0; i < MaxLights; i++)
         {
@@ -69,6 +70,10 @@ internal static class CameraGlobals
         g.SetVectorArray("_LightParams", Params);
         g.SetVectorArray("_LightSpotDirection", Directions);
     }
+
+    private static Vector3 s_sortEye;
+
+    private static readonly Comparison<Light> ByImportance = static (a, b) => Importance(b, s_sortEye).CompareTo(Importance(a, s_sortEye));
 
     /// <summary>Directional lights first, then the brightest at the camera.</summary>
     private static float Importance(Light l, Vector3 eye)

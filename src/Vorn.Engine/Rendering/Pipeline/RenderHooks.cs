@@ -31,8 +31,10 @@ internal static class RenderHooks
     {
         opaque.Clear();
         final.Clear();
-        foreach (Component c in go.Components)
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.isActiveAndEnabled || c.IsDestroyed) continue;
             HookInfo h = Of(c.GetType());
             if (!h.ImagePass) continue;
@@ -52,9 +54,10 @@ internal static class RenderHooks
 
     public static bool HasWillRenderObject(GameObject go)
     {
-        foreach (Component c in go.Components)
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (Of(c.GetType()).WillRender) return true;
+            if (Of(components[i].GetType()).WillRender) return true;
         }
         return false;
     }
@@ -66,7 +69,14 @@ internal static class RenderHooks
         {
             Component c = components[i];
             if (!has(Of(c.GetType())) || !c.isActiveAndEnabled || c.IsDestroyed) continue;
-            Guard.Run(c, step, () => call(c));
+            try
+            {
+                call(c);
+            }
+            catch (Exception ex)
+            {
+                Guard.Report(c, step, ex);
+            }
             components = go.Components;
         }
     }

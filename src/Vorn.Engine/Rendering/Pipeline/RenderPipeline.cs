@@ -53,7 +53,14 @@ public sealed class RenderPipeline : IRuntimeModule
         {
             ParticleSystem p = systems[i];
             if (p.IsDestroyed) continue;
-            Guard.Run(p, "Simulate", () => p.Simulate(dt));
+            try
+            {
+                p.Simulate(dt);
+            }
+            catch (Exception ex)
+            {
+                Guard.Report(p, "Simulate", ex);
+            }
         }
     }
 
@@ -63,9 +70,11 @@ public sealed class RenderPipeline : IRuntimeModule
     public void Render()
     {
         long start = Sections is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        long allocated = Sections is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         RenderFrame();
         if (Sections is not null)
         {
+            Sections.RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             Sections.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             Sections.RenderTicks += Sections.RenderEnd - start;
         }
@@ -151,7 +160,9 @@ public sealed class RenderPipeline : IRuntimeModule
     {
         long start = Sections is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         if (Sections is not null && Sections.RenderEnd != 0) Sections.AfterRenderTicks += start - Sections.RenderEnd;
+        long allocated = Sections is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         Device.Present();
+        if (Sections is not null) Sections.RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (Sections is not null) Sections.PresentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _cameraRenderer.EndFrame();
         RenderTexturePool.Shared.EndFrame();

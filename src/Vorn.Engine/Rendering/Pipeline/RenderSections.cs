@@ -13,5 +13,8 @@ public sealed class RenderSections
     public long PresentTicks;
     internal long RenderEnd;
 
-    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = 0;
+    /// <summary>Managed memory allocated by the render module's own work (draw submission and present).</summary>
+    public long RenderAllocatedBytes;
+
+    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = RenderAllocatedBytes = 0;
 }
