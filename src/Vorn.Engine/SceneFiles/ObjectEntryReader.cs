@@ -16,21 +16,21 @@ internal sealed class ObjectEntryReader
 
     /// <param name="anchor">Where references of this file start: null for scene roots, or the prefab instance root.</param>
     /// <param name="isPrefabRoot">The entry is a prefab file's root: its references start at the object itself.</param>
-    public ObjectSpec Read(YamlFile file, YamlNode node, ObjectSpec? parent, ObjectSpec? anchor, bool isPrefabRoot = false)
+    public ObjectPlan Read(YamlFile file, YamlNode node, ObjectPlan? parent, ObjectPlan? anchor, bool isPrefabRoot = false)
     {
         using SceneParse.NestingScope nesting = _parse.Enter(file, node);
         YamlMappingNode map = file.Mapping(node, "an object entry");
-        ObjectSpec spec;
+        ObjectPlan plan;
         if (Find(map, "prefab") is { } prefabNode)
         {
-            spec = Instantiate(file, prefabNode, parent);
+            plan = Instantiate(file, prefabNode, parent);
         }
         else
         {
             if (Find(map, "name") is null) throw file.Error(node, "an object entry needs a 'name'");
-            spec = new ObjectSpec { Parent = parent };
+            plan = new ObjectPlan { Parent = parent };
         }
-        if (isPrefabRoot) anchor = spec;
+        if (isPrefabRoot) anchor = plan;
         var values = new ValueReader(_parse, file, anchor);
 
         foreach (var (keyNode, value) in map.Children)
@@ -41,40 +41,40 @@ internal sealed class ObjectEntryReader
                 case "prefab":
                     break;
                 case "name":
-                    spec.Name = file.String(value, "'name'");
-                    if (spec.Name.Length == 0) throw file.Error(value, "an object's name cannot be empty");
+                    plan.Name = file.String(value, "'name'");
+                    if (plan.Name.Length == 0) throw file.Error(value, "an object's name cannot be empty");
                     break;
                 case "tag":
-                    spec.Tag = ReadTag(file, value);
+                    plan.Tag = ReadTag(file, value);
                     break;
                 case "layer":
-                    spec.Layer = values.ReadLayer(value, "'layer'");
+                    plan.Layer = values.ReadLayer(value, "'layer'");
                     break;
                 case "active":
-                    spec.Active = file.Bool(value, "'active'");
+                    plan.Active = file.Bool(value, "'active'");
                     break;
                 case "position":
-                    spec.Position = Vector(values, value, "'position'");
+                    plan.Position = Vector(values, value, "'position'");
                     break;
                 case "rotation":
-                    spec.Rotation = Vector(values, value, "'rotation'");
+                    plan.Rotation = Vector(values, value, "'rotation'");
                     break;
                 case "scale":
-                    spec.Scale = Vector(values, value, "'scale'");
+                    plan.Scale = Vector(values, value, "'scale'");
                     break;
                 case "components":
                     if (Yaml.IsNull(value)) break;
-                    foreach (YamlNode entry in file.Sequence(value, "'components'")) spec.Components.Add(ReadComponent(file, entry, values));
+                    foreach (YamlNode entry in file.Sequence(value, "'components'")) plan.Components.Add(ReadComponent(file, entry, values));
                     break;
                 case "children":
                     if (Yaml.IsNull(value)) break;
-                    foreach (YamlNode entry in file.Sequence(value, "'children'")) spec.Children.Add(Read(file, entry, spec, anchor));
+                    foreach (YamlNode entry in file.Sequence(value, "'children'")) plan.Children.Add(Read(file, entry, plan, anchor));
                     break;
                 default:
                     throw file.Error(keyNode, $"unknown object key '{key}' (known: {string.Join(", ", ObjectKeys)})");
             }
         }
-        return spec;
+        return plan;
     }
 
     private static YamlNode? Find(YamlMappingNode map, string key)
@@ -97,7 +97,7 @@ internal sealed class ObjectEntryReader
         return tag;
     }
 
-    private ObjectSpec Instantiate(YamlFile file, YamlNode nameNode, ObjectSpec? parent)
+    private ObjectPlan Instantiate(YamlFile file, YamlNode nameNode, ObjectPlan? parent)
     {
         string name = file.String(nameNode, "'prefab'");
         if (!ContentPaths.TryResolve(_parse.ContentRoot, Path.Combine("prefabs", name + ".yaml"), out string full, out string problem))
@@ -121,7 +121,7 @@ internal sealed class ObjectEntryReader
         }
     }
 
-    private ComponentSpec ReadComponent(YamlFile file, YamlNode node, ValueReader values)
+    private ComponentPlan ReadComponent(YamlFile file, YamlNode node, ValueReader values)
     {
         YamlMappingNode map = file.Mapping(node, "a component entry");
         YamlNode typeNode = Find(map, "type") ?? throw file.Error(node, "a component entry needs a 'type'");
@@ -132,7 +132,7 @@ internal sealed class ObjectEntryReader
         Type type = ComponentTypes.Find(typeName) ?? throw file.Error(typeNode, $"unknown class '{typeName}'");
         if (type == typeof(Transform)) throw file.Error(typeNode, "every object has its Transform; set it with position, rotation and scale");
 
-        var spec = new ComponentSpec(type);
+        var plan = new ComponentPlan(type);
         IReadOnlyDictionary<string, SceneMember> members = SceneMembers.Of(type);
         var seen = new HashSet<SceneMember>();
         foreach (var (keyNode, value) in map.Children)
@@ -142,27 +142,27 @@ internal sealed class ObjectEntryReader
             if (key == "enabled" && !members.ContainsKey("enabled"))
             {
                 if (!typeof(Behaviour).IsAssignableFrom(type)) throw file.Error(keyNode, $"'enabled' applies to behaviours; {typeName} has no switch");
-                spec.Enabled = file.Bool(value, "'enabled'");
+                plan.Enabled = file.Bool(value, "'enabled'");
                 continue;
             }
             if (key == "fields" && !members.ContainsKey("fields"))
             {
                 if (Yaml.IsNull(value)) continue;
                 foreach (var (fieldKey, fieldValue) in file.Mapping(value, "'fields'").Children)
-                    ReadField(file, typeName, members, seen, spec, fieldKey, fieldValue, values);
+                    ReadField(file, typeName, members, seen, plan, fieldKey, fieldValue, values);
                 continue;
             }
-            ReadField(file, typeName, members, seen, spec, keyNode, value, values);
+            ReadField(file, typeName, members, seen, plan, keyNode, value, values);
         }
-        return spec;
+        return plan;
     }
 
     private static void ReadField(YamlFile file, string typeName, IReadOnlyDictionary<string, SceneMember> members, HashSet<SceneMember> seen,
-        ComponentSpec spec, YamlNode keyNode, YamlNode value, ValueReader values)
+        ComponentPlan plan, YamlNode keyNode, YamlNode value, ValueReader values)
     {
         string key = file.Key(keyNode);
         if (!members.TryGetValue(key, out SceneMember? member)) throw file.Error(keyNode, $"unknown field '{key}' on {typeName}");
         if (!seen.Add(member)) throw file.Error(keyNode, $"field '{member.Name}' of {typeName} is set twice");
-        spec.Values.Add((member, values.Read(value, member.Type, $"field '{key}' of {typeName}")));
+        plan.Values.Add((member, values.Read(value, member.Type, $"field '{key}' of {typeName}")));
     }
 }

@@ -10,7 +10,7 @@ internal static class ReferenceChecker
     {
         foreach (var (plan, file, node) in parse.References)
         {
-            ObjectSpec? target = Resolve(parse.Roots, plan);
+            ObjectPlan? target = Resolve(parse.Roots, plan);
             if (target is null)
             {
                 string where = plan.Anchor is null ? "this scene" : $"this prefab (paths start below its root; '.' is the root itself)";
@@ -26,7 +26,7 @@ internal static class ReferenceChecker
         }
     }
 
-    private static ObjectSpec? Resolve(List<ObjectSpec> roots, ReferencePlan plan)
+    private static ObjectPlan? Resolve(List<ObjectPlan> roots, ReferencePlan plan)
     {
         string path = plan.Path.Trim();
         if (plan.Anchor is not null)
@@ -40,13 +40,13 @@ internal static class ReferenceChecker
     private static string[] Split(string path) => path.Trim('/').Split('/');
 
     /// <summary>The first object along the path; siblings of the same name are all tried.</summary>
-    private static ObjectSpec? Walk(List<ObjectSpec> candidates, string[] parts, int index)
+    private static ObjectPlan? Walk(List<ObjectPlan> candidates, string[] parts, int index)
     {
-        foreach (ObjectSpec spec in candidates)
+        foreach (ObjectPlan plan in candidates)
         {
-            if (spec.Name != parts[index]) continue;
-            if (index == parts.Length - 1) return spec;
-            ObjectSpec? found = Walk(spec.Children, parts, index + 1);
+            if (plan.Name != parts[index]) continue;
+            if (index == parts.Length - 1) return plan;
+            ObjectPlan? found = Walk(plan.Children, parts, index + 1);
             if (found is not null) return found;
         }
         return null;

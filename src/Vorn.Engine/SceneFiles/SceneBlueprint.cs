@@ -7,10 +7,10 @@ namespace Vorn.Engine;
 internal sealed class SceneBlueprint : ISceneBlueprint
 {
     private readonly string _displayPath;
-    private readonly SettingsSpec _settings;
-    private readonly List<ObjectSpec> _roots;
+    private readonly SettingsPlan _settings;
+    private readonly List<ObjectPlan> _roots;
 
-    public SceneBlueprint(string name, string path, string displayPath, SettingsSpec settings, List<ObjectSpec> roots)
+    public SceneBlueprint(string name, string path, string displayPath, SettingsPlan settings, List<ObjectPlan> roots)
     {
         Name = name;
         Path = path;
@@ -27,25 +27,25 @@ internal sealed class SceneBlueprint : ISceneBlueprint
     {
         scene.settings = _settings.Create();
         var context = new BuildContext();
-        var made = new List<(Component Component, ComponentSpec Spec)>();
-        foreach (ObjectSpec root in _roots) Create(root, scene, null, context, made);
-        foreach (var (component, spec) in made) SetValues(component, spec, context);
+        var made = new List<(Component Component, ComponentPlan Plan)>();
+        foreach (ObjectPlan root in _roots) Create(root, scene, null, context, made);
+        foreach (var (component, plan) in made) SetValues(component, plan, context);
     }
 
-    private void Create(ObjectSpec spec, Scene scene, GameObject? parent, BuildContext context, List<(Component, ComponentSpec)> made)
+    private void Create(ObjectPlan plan, Scene scene, GameObject? parent, BuildContext context, List<(Component, ComponentPlan)> made)
     {
-        var go = new GameObject(spec.Name, parent is null ? scene : null, dormant: true)
+        var go = new GameObject(plan.Name, parent is null ? scene : null, dormant: true)
         {
-            tag = spec.Tag,
-            layer = spec.Layer,
+            tag = plan.Tag,
+            layer = plan.Layer,
         };
-        go.SetActiveSilently(spec.Active);
+        go.SetActiveSilently(plan.Active);
         if (parent is not null) go.transform.SetParent(parent.transform, false);
-        go.transform.SetLocalPositionAndRotation(spec.Position, Quaternion.Euler(spec.Rotation));
-        go.transform.localScale = spec.Scale;
-        context.Objects[spec] = go;
+        go.transform.SetLocalPositionAndRotation(plan.Position, Quaternion.Euler(plan.Rotation));
+        go.transform.localScale = plan.Scale;
+        context.Objects[plan] = go;
 
-        foreach (ComponentSpec c in spec.Components)
+        foreach (ComponentPlan c in plan.Components)
         {
             Component component;
             try
@@ -61,12 +61,12 @@ internal sealed class SceneBlueprint : ISceneBlueprint
             go.AddCreatedComponent(component);
             made.Add((component, c));
         }
-        foreach (ObjectSpec child in spec.Children) Create(child, scene, go, context, made);
+        foreach (ObjectPlan child in plan.Children) Create(child, scene, go, context, made);
     }
 
-    private void SetValues(Component component, ComponentSpec spec, BuildContext context)
+    private void SetValues(Component component, ComponentPlan componentPlan, BuildContext context)
     {
-        foreach (var (member, plan) in spec.Values)
+        foreach (var (member, plan) in componentPlan.Values)
         {
             try
             {
@@ -76,7 +76,7 @@ internal sealed class SceneBlueprint : ISceneBlueprint
             catch (Exception ex)
             {
                 Exception cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-                Log.Error($"{_displayPath}: field '{member.Name}' of {ComponentTypes.SceneName(spec.Type)} on \"{component.gameObject.transform.GetPath()}\" could not be set: {cause.Message}");
+                Log.Error($"{_displayPath}: field '{member.Name}' of {ComponentTypes.SceneName(componentPlan.Type)} on \"{component.gameObject.transform.GetPath()}\" could not be set: {cause.Message}");
             }
         }
     }

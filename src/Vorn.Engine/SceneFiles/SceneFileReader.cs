@@ -32,7 +32,7 @@ internal static class SceneFileReader
         var parse = new SceneParse(build, contentRoot);
         var objects = new ObjectEntryReader(parse);
         string name = Path.GetFileNameWithoutExtension(fullPath);
-        SettingsSpec settings = new();
+        SettingsPlan settings = new();
 
         foreach (var (keyNode, value) in file.Mapping(file.Root, "a scene file").Children)
         {
@@ -58,9 +58,9 @@ internal static class SceneFileReader
         return new SceneBlueprint(name, fullPath, file.DisplayPath, settings, parse.Roots);
     }
 
-    private static SettingsSpec ReadSettings(YamlFile file, YamlNode node, ValueReader values)
+    private static SettingsPlan ReadSettings(YamlFile file, YamlNode node, ValueReader values)
     {
-        var settings = new SettingsSpec();
+        var settings = new SettingsPlan();
         if (Yaml.IsNull(node)) return settings;
         foreach (var (keyNode, value) in file.Mapping(node, "'settings'").Children)
         {
@@ -88,7 +88,7 @@ internal static class SceneFileReader
         return settings;
     }
 
-    private static void ReadFog(YamlFile file, YamlNode node, ValueReader values, SettingsSpec settings)
+    private static void ReadFog(YamlFile file, YamlNode node, ValueReader values, SettingsPlan settings)
     {
         if (Yaml.IsNull(node)) return;
         settings.Fog = true;
@@ -117,7 +117,7 @@ internal static class SceneFileReader
 }
 
 /// <summary>The settings block as read; every build gets its own <see cref="SceneSettings"/>.</summary>
-internal sealed class SettingsSpec
+internal sealed class SettingsPlan
 {
     private static readonly SceneSettings Defaults = new();
 

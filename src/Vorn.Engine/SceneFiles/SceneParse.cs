@@ -15,7 +15,7 @@ internal sealed class SceneParse
 
     public string ContentRoot { get; }
 
-    public readonly List<ObjectSpec> Roots = new();
+    public readonly List<ObjectPlan> Roots = new();
 
     public readonly List<(ReferencePlan Plan, YamlFile File, YamlNode Node)> References = new();
 

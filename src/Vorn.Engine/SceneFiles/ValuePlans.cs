@@ -5,7 +5,7 @@ namespace Vorn.Engine;
 /// <summary>The objects made while a blueprint builds, for references to find.</summary>
 internal sealed class BuildContext
 {
-    public readonly Dictionary<ObjectSpec, GameObject> Objects = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<ObjectPlan, GameObject> Objects = new(ReferenceEqualityComparer.Instance);
 }
 
 /// <summary>
@@ -96,7 +96,7 @@ internal sealed class CurvePlan : ValuePlan
 /// <summary>A <c>!ref</c>: an object of the same file's tree, its transform, or one of its components.</summary>
 internal sealed class ReferencePlan : ValuePlan
 {
-    public ReferencePlan(string path, Type wanted, Type? componentType, ObjectSpec? anchor)
+    public ReferencePlan(string path, Type wanted, Type? componentType, ObjectPlan? anchor)
     {
         Path = path;
         Wanted = wanted;
@@ -113,10 +113,10 @@ internal sealed class ReferencePlan : ValuePlan
     public Type? ComponentType { get; }
 
     /// <summary>The prefab instance root that paths in a prefab file start from; null for scene roots.</summary>
-    public ObjectSpec? Anchor { get; }
+    public ObjectPlan? Anchor { get; }
 
     /// <summary>Set once the whole file is read and the path is checked.</summary>
-    public ObjectSpec? Target { get; set; }
+    public ObjectPlan? Target { get; set; }
 
     public override object? Create(BuildContext context, object? existing)
     {

@@ -11,9 +11,9 @@ internal sealed partial class ValueReader
 {
     private readonly SceneParse _parse;
     private readonly YamlFile _file;
-    private readonly ObjectSpec? _anchor;
+    private readonly ObjectPlan? _anchor;
 
-    public ValueReader(SceneParse parse, YamlFile file, ObjectSpec? anchor)
+    public ValueReader(SceneParse parse, YamlFile file, ObjectPlan? anchor)
     {
         _parse = parse;
         _file = file;

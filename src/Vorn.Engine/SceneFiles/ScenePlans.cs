@@ -1,7 +1,7 @@
 namespace Vorn.Engine;
 
 /// <summary>One object of a checked scene file, with its components and children.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
     public string Name = "";
     public string Tag = Tags.Untagged;
@@ -10,17 +10,17 @@ internal sealed class ObjectSpec
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.one;
-    public ObjectSpec? Parent;
-    public readonly List<ComponentSpec> Components = new();
-    public readonly List<ObjectSpec> Children = new();
+    public ObjectPlan? Parent;
+    public readonly List<ComponentPlan> Components = new();
+    public readonly List<ObjectPlan> Children = new();
 
     public string PathName => Parent is null ? Name : Parent.PathName + "/" + Name;
 }
 
 /// <summary>One component entry: its class, switch, and the values to set.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
-    public ComponentSpec(Type type) => Type = type;
+    public ComponentPlan(Type type) => Type = type;
 
     public Type Type { get; }
 
