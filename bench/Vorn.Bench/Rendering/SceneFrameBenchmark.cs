@@ -7,12 +7,13 @@ namespace Vorn.Bench.Rendering;
 
 /// <summary>
 /// Windowed frame times of any scene of the content (`./vorn bench render --scene NAME [--frames N]
-/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--alloc]`): the scene plays from its
+/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--alloc] [--draws]`): the scene plays from its
 /// start with a fixed 1/60 s step; after the warm-up each frame's whole time (logic, physics, drawing,
 /// present) is taken. Prints median and 99th percentile, and where the mean frame goes: the render
 /// module's draw submission, the GUI pass after it, the present (the rasterizer's share on a software GL)
 /// and the rest (scripts, physics, routines), with the managed memory allocated per frame (all of it, and
-/// the render module's share; `--alloc` lists the types allocated most).
+/// the render module's share; `--alloc` lists the types allocated most,
+/// `--draws` what the main camera drew in the last frame).
 /// </summary>
 public static class SceneFrameBenchmark
 {
@@ -85,6 +86,7 @@ public static class SceneFrameBenchmark
             Console.WriteLine(FormattableString.Invariant(
                 $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {pipeline.DrawCalls} | {submit:0.00} | {gui:0.00} | {present:0.00} | {mean - submit - gui - present:0.00} | {allocated / 1024.0 / frames:0.0} | {sections.RenderAllocatedBytes / 1024.0 / frames:0.0} |"));
             sampler?.Print(12);
+            if (args.Contains("--draws")) DrawReport.Print(20);
         }
         return 0;
     }

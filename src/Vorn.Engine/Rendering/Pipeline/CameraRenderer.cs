@@ -13,6 +13,9 @@ internal sealed class CameraRenderer
     private readonly HashSet<(Renderer, int)> _willRenderDone = new();
     private Camera? _willRenderCamera;
 
+    /// <summary>The static batches that draw in place of their members.</summary>
+    public StaticBatches? Batches { get; set; }
+
     /// <summary>Renders <paramref name="camera"/> into the output rectangle of <paramref name="output"/> (null: the screen).</summary>
     public void Render(Camera camera, RenderTexture? output, RectInt outputRect, Matrix4x4? viewOverride = null, bool skipImagePasses = false)
     {
@@ -33,7 +36,7 @@ internal sealed class CameraRenderer
                 r.isVisible = true;
                 if (RenderHooks.HasWillRenderObject(r.gameObject)) WillRender(r, camera);
             }
-            _list.AddRenderers(eye);
+            _list.AddRenderers(eye, Batches);
             _list.Sort();
             RenderHooks.PreRender(camera.gameObject);
             RenderHooks.ImagePasses(camera.gameObject, _opaquePasses, _finalPasses);

@@ -62,11 +62,19 @@ internal sealed class DrawList
     }
 
     /// <summary>Adds the visible renderers' passes (after their per-camera preparation and hooks).</summary>
-    public void AddRenderers(Vector3 eye)
+    public void AddRenderers(Vector3 eye, StaticBatches? batches = null)
     {
+        _pass++;
         foreach (Renderer r in Visible)
         {
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            if (batches?.Of(r) is { Mesh: { } merged } batch)
+            {
+                if (batch.DrawnForCamera == _pass) continue;
+                batch.DrawnForCamera = _pass;
+                AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center);
+                continue;
+            }
             Mesh? mesh = r.DrawMesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
             Matrix4x4 model = r.DrawMatrix;
@@ -90,12 +98,15 @@ internal sealed class DrawList
         }
     }
 
-    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder)
+    // Counts the lists built, so a static batch is added once per camera however many members are visible.
+    private int _pass;
+
+    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder, Vector3? center = null)
     {
         Shader? shader = m.shader;
         if (shader is null || !shader.isSupported) return;
         int queue = m.renderQueue;
-        var position = new Vector3(model.m03, model.m13, model.m23);
+        Vector3 position = center ?? new Vector3(model.m03, model.m13, model.m23);
         float distance = (position - eye).sqrMagnitude;
         IReadOnlyList<int> passes = shader.PassNumbers;
         for (int i = 0; i < passes.Count; i++)

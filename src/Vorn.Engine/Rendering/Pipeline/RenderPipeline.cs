@@ -7,6 +7,7 @@ namespace Vorn.Engine;
 public sealed class RenderPipeline : IRuntimeModule
 {
     private readonly CameraRenderer _cameraRenderer = new();
+    private readonly StaticBatches _batches = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _ordered = new();
     private readonly StereoView _stereo = new();
@@ -28,6 +29,7 @@ public sealed class RenderPipeline : IRuntimeModule
         HeadsetDisplay.stereo = options?.Stereo ?? false;
         RenderSettings.Reset();
         Shader.SetGlobalColor("_RendererColor", Color.white);
+        _cameraRenderer.Batches = _batches;
         Active = this;
     }
 
@@ -44,7 +46,14 @@ public sealed class RenderPipeline : IRuntimeModule
     /// <summary>Draws and passes of the last rendered frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public void SceneLoaded(Scene scene) => RenderSettings.Apply(scene.settings);
+    public void SceneLoaded(Scene scene)
+    {
+        RenderSettings.Apply(scene.settings);
+        _batches.SceneLoaded();
+    }
+
+    /// <summary>The static batches (objects marked static, merged per material; see <see cref="StaticBatches"/>).</summary>
+    internal StaticBatches Batches => _batches;
 
     public void Animate(float dt)
     {
@@ -83,6 +92,7 @@ public sealed class RenderPipeline : IRuntimeModule
     private void RenderFrame()
     {
         Device.BeginFrame();
+        _batches.BeginFrame();
         Graphics.ScreenOutput = null;
         _cameraRenderer.NewFrame();
         foreach (Renderer r in RenderRegistry.Renderers) r.isVisible = false;
@@ -171,6 +181,7 @@ public sealed class RenderPipeline : IRuntimeModule
     public void Shutdown()
     {
         RenderTexturePool.Shared.FreeAll();
+        _batches.Clear();
         if (ReferenceEquals(Active, this)) Active = null;
     }
 }
