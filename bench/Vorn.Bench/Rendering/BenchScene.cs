@@ -25,7 +25,8 @@ internal static class BenchScene
         return (p, (i % 3) == 0, i % Palette.Length);
     }
 
-    public static void Build(bool withPass)
+    /// <summary>Builds the scene; <paramref name="markStatic"/> marks the objects static, so they batch per material.</summary>
+    public static void Build(bool withPass, bool markStatic = false)
     {
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.05f, 0.06f, 0.09f, 1f);
@@ -59,7 +60,7 @@ internal static class BenchScene
         for (int i = 0; i < Objects; i++)
         {
             (Vector3 position, bool sphere, int colour) = Item(i);
-            var go = new GameObject("Object " + i);
+            var go = new GameObject("Object " + i) { isStatic = markStatic };
             go.transform.position = position;
             go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube);
             go.AddComponent<MeshRenderer>().sharedMaterial = materials[colour];

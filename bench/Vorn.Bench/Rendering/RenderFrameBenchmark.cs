@@ -8,7 +8,8 @@ namespace Vorn.Bench.Rendering;
 /// <summary>
 /// Windowed frame times (`./vorn bench render`): the 500-object scene at 1280 × 720, mono and stereo,
 /// with and without one full-screen pass, through the engine and through raylib directly (the floor).
-/// Prints the median and 99th percentile of each and the engine-to-floor ratio of the medians.
+/// Prints the median and 99th percentile of each and the engine-to-floor ratio of the medians, then the
+/// engine with the objects marked static (batched). With --scene NAME it times a scene of the content instead.
 /// </summary>
 public static class RenderFrameBenchmark
 {
@@ -42,6 +43,15 @@ public static class RenderFrameBenchmark
                     $"| {(stereo ? "stereo" : "mono")} | {(pass ? "vignette" : "none")} | {em:0.00} | {ep:0.00} | {fm:0.00} | {fp:0.00} | {em / fm:0.00} |  ({draws} draws)"));
             }
         }
+        // The same scene with the objects marked static: the engine merges them per material and region.
+        foreach (bool stereo in new[] { false, true })
+        {
+            double[] engine = MeasureEngine(device, stereo, false, warmup, frames, out int draws, markStatic: true);
+            double[] floor = MeasureFloor(stereo, false, warmup, frames);
+            double em = Percentile(engine, 0.5), ep = Percentile(engine, 0.99), fm = Percentile(floor, 0.5), fp = Percentile(floor, 0.99);
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {(stereo ? "stereo" : "mono")} | none, static batched | {em:0.00} | {ep:0.00} | {fm:0.00} | {fp:0.00} | {em / fm:0.00} |  ({draws} draws)"));
+        }
         return 0;
     }
 
@@ -49,7 +59,7 @@ public static class RenderFrameBenchmark
 
     private static string Name(string who, bool stereo, bool pass) => $"{who}-{(stereo ? "stereo" : "mono")}-{(pass ? "pass" : "nopass")}";
 
-    private static double[] MeasureEngine(RaylibDevice device, bool stereo, bool pass, int warmup, int frames, out int draws)
+    private static double[] MeasureEngine(RaylibDevice device, bool stereo, bool pass, int warmup, int frames, out int draws, bool markStatic = false)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
         if (s_shots is not null)
@@ -59,7 +69,7 @@ public static class RenderFrameBenchmark
         }
         using var runtime = new Runtime();
         foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
-        BenchScene.Build(pass);
+        BenchScene.Build(pass, markStatic);
         var times = new double[frames];
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames; i++)
