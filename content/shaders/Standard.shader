@@ -17,6 +17,8 @@ void main()
 {
     vec4 albedo = texture(_MainTex, uv * _MainTex_ST.xy + _MainTex_ST.zw) * _Color;
     vec3 n = normalize(worldNormal);
-    vec3 lit = albedo.rgb * VornDiffuse(worldPos, n) + VornSpecular(worldPos, n, _Glossiness) * 0.5 + _EmissionColor.rgb;
+    vec3 diffuse, specular;
+    VornDiffuseSpecular(worldPos, n, _Glossiness, diffuse, specular);
+    vec3 lit = albedo.rgb * diffuse + specular * 0.5 + _EmissionColor.rgb;
     fragColor = vec4(VornFog(lit, worldPos), albedo.a);
 }

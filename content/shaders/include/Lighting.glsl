@@ -62,6 +62,24 @@ vec3 VornSpecular(vec3 worldPos, vec3 n, float glossiness)
     return sum;
 }
 
+// Ambient plus Lambert light (diffuse) and Blinn-Phong highlights (specular) in one walk over the lights:
+// the same sums as VornDiffuse and VornSpecular, with each light's attenuation worked out once.
+void VornDiffuseSpecular(vec3 worldPos, vec3 n, float glossiness, out vec3 diffuse, out vec3 specular)
+{
+    vec3 v = normalize(_WorldSpaceCameraPos - worldPos);
+    float power = exp2(glossiness * 10.0 + 1.0);
+    diffuse = _AmbientLight.rgb;
+    specular = vec3(0.0);
+    for (int i = 0; i < MAX_LIGHTS; i++)
+    {
+        if (i >= _LightCount) break;
+        vec3 l;
+        vec3 light = _LightColor[i].rgb * VornAttenuation(i, worldPos, l);
+        diffuse += light * max(dot(n, l), 0.0);
+        specular += light * (pow(max(dot(n, normalize(l + v)), 0.0), power) * glossiness);
+    }
+}
+
 // Linear fog by distance from the camera.
 vec3 VornFog(vec3 color, vec3 worldPos)
 {

@@ -114,13 +114,20 @@ internal sealed class DrawList
 
     public void Sort()
     {
+        // Opaque: by queue and shader, then near before far in bands of doubling distance, so the depth
+        // test rejects hidden pixels before they are shaded; inside a band, by material to keep uniform
+        // uploads few, and near first again.
         Opaque.Sort(static (a, b) =>
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
             c = (a.Material.shader?.GetInstanceID() ?? 0).CompareTo(b.Material.shader?.GetInstanceID() ?? 0);
             if (c != 0) return c;
+            c = DistanceBand(a.Distance).CompareTo(DistanceBand(b.Distance));
+            if (c != 0) return c;
             c = a.Material.GetInstanceID().CompareTo(b.Material.GetInstanceID());
+            if (c != 0) return c;
+            c = a.Distance.CompareTo(b.Distance);
             return c != 0 ? c : a.Pass.CompareTo(b.Pass);
         });
         Transparent.Sort(static (a, b) =>
@@ -133,6 +140,10 @@ internal sealed class DrawList
             return c != 0 ? c : a.Pass.CompareTo(b.Pass);
         });
     }
+
+    /// <summary>Bands of doubling distance from a squared distance (band n: 2^n to 2^(n+1) units away).</summary>
+    internal static int DistanceBand(float squaredDistance) =>
+        squaredDistance < 1f ? 0 : 1 + (MathF.ILogB(squaredDistance) >> 1);
 
     private void ExtractPlanes(Matrix4x4 m)
     {
