@@ -5,7 +5,7 @@ namespace Vorn.App;
 /// <summary>Sets up logging, content and the device, then runs the host.</summary>
 internal static class Launcher
 {
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, string[] args)
     {
         var console = new ConsoleLogSink();
         FileLogSink? file = options.LogFile is null ? null : new FileLogSink(options.LogFile);
@@ -16,6 +16,7 @@ internal static class Launcher
         ComponentTypes.Register(typeof(Vorn.Kits.TrackRide.TrackCart).Assembly);
         try
         {
+            options = WithDisplaySettings(options, args);
             Content? content = Content.Open(options);
             if (content is null) return 1;
             if (!InputScriptPlayer.TryLoad(options.InputFile, out InputScriptPlayer? input)) return 2;
@@ -35,5 +36,15 @@ internal static class Launcher
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>The display settings file's values, with the command line's options over them.</summary>
+    private static HostOptions WithDisplaySettings(HostOptions parsed, string[] args)
+    {
+        string? path = parsed.SettingsFile ?? (parsed.Headless ? null : DisplaySettingsFile.DefaultPath());
+        if (path is null) return parsed;
+        var fromFile = new HostOptions();
+        if (!DisplaySettingsFile.Apply(path, fromFile)) return parsed;
+        return CommandLine.Parse(args, fromFile, out _) ?? parsed;
     }
 }

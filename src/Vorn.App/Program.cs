@@ -18,6 +18,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Launcher.Run(options);
+        return Launcher.Run(options, args);
     }
 }

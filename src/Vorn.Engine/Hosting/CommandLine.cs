@@ -27,13 +27,16 @@ public static class CommandLine
           --screenshot-at F1,F2    save screenshots after those frames
           --screenshot-dir DIR     where screenshots go (default screenshots)
           --content DIR            the content folder (default: found from the working directory)
+          --settings FILE          the display settings file (default ~/.config/vorn/settings.yaml)
           --help                   this text
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and the problem in <paramref name="error"/>.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error) => Parse(args, new HostOptions(), out error);
+
+    /// <summary>Parses <paramref name="args"/> over <paramref name="o"/> (values from the settings file).</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, HostOptions o, out string? error)
     {
-        var o = new HostOptions();
         error = null;
         try
         {
@@ -69,6 +72,7 @@ public static class CommandLine
                     case "--screenshot-at": o.ScreenshotFrames.AddRange(FrameList(a, Next())); break;
                     case "--screenshot-dir": o.ScreenshotDir = Next(); break;
                     case "--content": o.ContentRoot = Next(); break;
+                    case "--settings": o.SettingsFile = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
@@ -80,6 +84,16 @@ public static class CommandLine
             return null;
         }
         return o;
+    }
+
+    /// <summary>The value of --settings in <paramref name="args"/>, if given.</summary>
+    public static string? SettingsFileIn(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--settings") return args[i + 1];
+        }
+        return null;
     }
 
     private static int Int(string option, string value) =>

@@ -25,4 +25,5 @@ public sealed class HostOptions
     public string ScreenshotDir { get; set; } = "screenshots";
     public string? ContentRoot { get; set; }
     public bool ShowHelp { get; set; }
+    public string? SettingsFile { get; set; }
 }
