@@ -3,12 +3,12 @@ using YamlDotNet.RepresentationModel;
 namespace Vorn.Engine;
 
 /// <summary>
-/// Reads object entries (name, tag, layer, active, position, rotation, scale, components, children,
+/// Reads object entries (name, tag, layer, active, static, position, rotation, scale, components, children,
 /// prefab) and their component entries, from a scene file or a prefab file.
 /// </summary>
 internal sealed class ObjectEntryReader
 {
-    private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "prefab" };
 
     private readonly SceneParse _parse;
 
@@ -52,6 +52,9 @@ internal sealed class ObjectEntryReader
                     break;
                 case "active":
                     plan.Active = file.Bool(value, "'active'");
+                    break;
+                case "static":
+                    plan.Static = file.Bool(value, "'static'");
                     break;
                 case "position":
                     plan.Position = Vector(values, value, "'position'");

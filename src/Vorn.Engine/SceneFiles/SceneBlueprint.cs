@@ -38,6 +38,7 @@ internal sealed class SceneBlueprint : ISceneBlueprint
         {
             tag = plan.Tag,
             layer = plan.Layer,
+            isStatic = plan.Static,
         };
         go.SetActiveSilently(plan.Active);
         if (parent is not null) go.transform.SetParent(parent.transform, false);

@@ -7,6 +7,7 @@ internal sealed class ObjectPlan
     public string Tag = Tags.Untagged;
     public int Layer;
     public bool Active = true;
+    public bool Static;
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.one;

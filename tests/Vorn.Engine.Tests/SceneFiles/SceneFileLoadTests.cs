@@ -11,6 +11,7 @@ public sealed class SceneFileLoadTests
           - name: Probe
             tag: Enemy
             layer: Interactive
+            static: true
             position: [1, 2, 3]
             rotation: [0, 90, 0]
             scale: [2, 2, 2]
@@ -92,7 +93,8 @@ public sealed class SceneFileLoadTests
             Assert.Equal(0.01f, Time.fixedDeltaTime);
 
             GameObject probeObject = GameObject.Find("Probe")!;
-            Assert.Equal(("Enemy", 9), (probeObject.tag, probeObject.layer));
+            Assert.Equal(("Enemy", 9, true), (probeObject.tag, probeObject.layer, probeObject.isStatic));
+            Assert.False(GameObject.Find("Rig")!.isStatic);
             Assert.Equal(new Vector3(1, 2, 3), probeObject.transform.localPosition);
             Assert.Equal(90f, probeObject.transform.localEulerAngles.y, 3);
             Assert.Equal(new Vector3(2, 2, 2), probeObject.transform.localScale);
