@@ -11,9 +11,6 @@ internal static class Launcher
         FileLogSink? file = options.LogFile is null ? null : new FileLogSink(options.LogFile);
         Log.AddSink(console);
         if (file is not null) Log.AddSink(file);
-        // Scene files name the game's component classes; make their assemblies known before any scene loads.
-        ComponentTypes.Register(typeof(Vorn.Ride.HZN_Zapper).Assembly);
-        ComponentTypes.Register(typeof(Vorn.Kits.TrackRide.TrackCart).Assembly);
         try
         {
             options = WithDisplaySettings(options, args);

@@ -10,26 +10,13 @@ public class GazeDwellTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    /// <summary>Frames of 1/60 s until float dwell time reaches <paramref name="seconds"/>.</summary>
-    private static int DwellFrames(float seconds)
-    {
-        float t = 0;
-        int n = 0;
-        while (t < seconds)
-        {
-            t += 1f / 60f;
-            n++;
-        }
-        return n;
-    }
-
     [Fact]
     public void A_default_target_fires_after_one_second_rearms_three_seconds_later_and_then_deactivates()
     {
         HZN_Zapper pointer = GazeRig.Pointer();
         var (target, log) = GazeRig.Target("button", new Vector3(0, 0, 2));
         var (bar, fill) = GazeRig.TimerBar(target);
-        int fire = DwellFrames(1f);
+        int fire = GazeRig.DwellFrames(1f);
 
         // Start-up empties the bar; the first frame's dwell already shows it.
         _world.Frames(1);
@@ -75,14 +62,14 @@ public class GazeDwellTests : IDisposable
         GazeRig.Look(pointer, a.transform.position);
         _world.Frames(30);
         GazeRig.Look(pointer, b.transform.position);
-        _world.Frames(DwellFrames(1f) - 30);
+        _world.Frames(GazeRig.DwellFrames(1f) - 30);
         Assert.Equal(new[] { "Activated" }, logA.Names);
         Assert.Empty(logB.calls);
 
         // The frame after A fired the list empties; B starts counting the frame after that.
         _world.Frames(1);
         Assert.Equal(0f, pointer.timeOnButton);
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.Equal(new[] { "Activated" }, logB.Names);
         Assert.True(b.isActivated);
     }
@@ -130,7 +117,7 @@ public class GazeDwellTests : IDisposable
         target.newColorOnHover = Color.green;
         target.waitTime = 0.1f;
 
-        _world.Frames(DwellFrames(1f) + 1);
+        _world.Frames(GazeRig.DwellFrames(1f) + 1);
         Assert.True(target.isActivated);
         Assert.Equal(Color.green, sprite.color);
         _world.Frames(20);
@@ -147,10 +134,10 @@ public class GazeDwellTests : IDisposable
         var (back, backLog) = GazeRig.Target("back", new Vector3(0, 0, 4));
         front.oneTimeUse = true;
 
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.Equal(new[] { "Activated" }, frontLog.Names);
         Assert.Equal(2, front.gameObject.layer);
-        _world.Frames(DwellFrames(1f) + 2);
+        _world.Frames(GazeRig.DwellFrames(1f) + 2);
         Assert.Equal(new[] { "Activated" }, backLog.Names);
         _world.Frames(400);
         Assert.Single(frontLog.calls);
@@ -165,7 +152,7 @@ public class GazeDwellTests : IDisposable
         target.resetOnActivate = true;
         target.waitTime = 0.5f;
 
-        _world.Frames(3 * (DwellFrames(1f) + 32));
+        _world.Frames(3 * (GazeRig.DwellFrames(1f) + 32));
         Assert.Equal(new[] { "Activated", "Activated", "Activated" }, log.Names);
         Assert.False(target.isActivated);
         Assert.NotNull(pointer);
@@ -184,7 +171,7 @@ public class GazeDwellTests : IDisposable
         target.CallFunctionOnActivate = "active_action";
         target.ActorToActivate = hider;
 
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.False(target.gameObject.activeSelf);
         Assert.True(target.canActivate);
     }
@@ -206,7 +193,7 @@ public class GazeDwellTests : IDisposable
         target.CallFunctionOnActivate = "Activated";
         target.ActorToActivate = receiver;
 
-        _world.Frames(DwellFrames(1f) + 1);
+        _world.Frames(GazeRig.DwellFrames(1f) + 1);
         Assert.Equal(new[] { "Activated" }, log.Names);
         Assert.Same(target, HZN_Zapper.sharedTarget);
         Assert.NotNull(pointer);
@@ -256,7 +243,7 @@ public class GazeDwellTests : IDisposable
         var (second, log) = GazeRig.Target("second", new Vector3(0, 0, 4));
         _world.Frames(10);
         EngineObject.Destroy(first.gameObject);
-        _world.Frames(DwellFrames(1f) + 3);
+        _world.Frames(GazeRig.DwellFrames(1f) + 3);
         Assert.Equal(new[] { "Activated" }, log.Names);
         Assert.Empty(_world.Errors);
         Assert.NotNull(second);

@@ -5,6 +5,19 @@ namespace Vorn.Ride.Tests;
 /// <summary>Builds gaze scenes: a pointer looking along +z from the origin and box targets in front of it.</summary>
 internal static class GazeRig
 {
+    /// <summary>Frames of 1/60 s until float dwell time reaches <paramref name="seconds"/>.</summary>
+    public static int DwellFrames(float seconds)
+    {
+        float t = 0;
+        int n = 0;
+        while (t < seconds)
+        {
+            t += 1f / 60f;
+            n++;
+        }
+        return n;
+    }
+
     public static HZN_Zapper Pointer(float rayLength = 5f, bool withSprite = true)
     {
         GameObject crosshair = RideWorld.Object("Crosshair");

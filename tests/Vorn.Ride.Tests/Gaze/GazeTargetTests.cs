@@ -10,18 +10,6 @@ public class GazeTargetTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int DwellFrames(float seconds)
-    {
-        float t = 0;
-        int n = 0;
-        while (t < seconds)
-        {
-            t += 1f / 60f;
-            n++;
-        }
-        return n;
-    }
-
     [Fact]
     public void Start_up_adds_a_missing_collider_and_warns_when_the_camera_is_missing()
     {
@@ -71,11 +59,11 @@ public class GazeTargetTests : IDisposable
         noActor.ActorToActivate = null;
         noActor.waitTime = 0.1f;
 
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.Contains("You have entered a function to call on noActor but forgot to set the game object that the function resides. Drag your game object with the correct function into the Game Object to Activate slot.", _world.Warnings);
         Assert.True(noActor.isActivated);
 
-        _world.Frames(10 + DwellFrames(1f));
+        _world.Frames(10 + GazeRig.DwellFrames(1f));
         // Neither receiver is set: nobody to send the deactivate message to.
         Assert.Contains("This object, noActor, is Active, but you forgot to set the game object that the function resides. Drag your game object with the correct function into the Game Object to Deactivate slot.", _world.Warnings);
         Assert.False(noActor.isActivated);
@@ -87,7 +75,7 @@ public class GazeTargetTests : IDisposable
         GazeRig.Pointer();
         var (idle, _) = GazeRig.Target("idle", new Vector3(0, 0, 2));
         idle.CallFunctionOnActivate = "";
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.Contains("This object, idle, does not have a function or game object attached to it and therefore will do nothing. Consider adding a function call and game object.", _world.Warnings);
         Assert.True(idle.isActivated);
     }
@@ -101,11 +89,11 @@ public class GazeTargetTests : IDisposable
         var otherLog = other.AddComponent<MessageLog>();
         target.waitTime = 0.1f;
 
-        _world.Frames(DwellFrames(1f) + 10 + DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f) + 10 + GazeRig.DwellFrames(1f));
         Assert.Equal(new[] { "Activated", "Deactivated" }, log.Names);
 
         target.ActorToDeactivate = other;
-        _world.Frames(10 + 2 * DwellFrames(1f) + 10);
+        _world.Frames(10 + 2 * GazeRig.DwellFrames(1f) + 10);
         Assert.Equal(new[] { "Deactivated" }, otherLog.Names);
     }
 
@@ -118,7 +106,7 @@ public class GazeTargetTests : IDisposable
         var (target, _) = GazeRig.Target("button", new Vector3(0, 0, 2));
         target.CallFunctionOnActivate = "NobodyHasThis";
         target.debugSendMessage = debug;
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.Equal(errors, _world.Errors.Count(e => e == "SendMessage NobodyHasThis has no receiver!"));
         Assert.True(target.isActivated);
     }
@@ -136,9 +124,9 @@ public class GazeTargetTests : IDisposable
         target.ReplacementSprite = lit;
         target.waitTime = 0.1f;
 
-        _world.Frames(DwellFrames(1f));
+        _world.Frames(GazeRig.DwellFrames(1f));
         Assert.Same(lit, sprite.sprite);
-        _world.Frames(10 + DwellFrames(1f));
+        _world.Frames(10 + GazeRig.DwellFrames(1f));
         Assert.Same(normal, sprite.sprite);
     }
 
