@@ -21,9 +21,7 @@ public partial class CustomEffect : EngineObject
         PassedToShader = 1,
     }
 
-#pragma warning disable CS0649 // set from asset files
     [SerializeField] private Shader? _shader;
-#pragma warning restore CS0649
     [SerializeField, FormerlyNamed("_inputTexture")] private InputTexture[] _inputTextures = Array.Empty<InputTexture>();
     [SerializeField, FormerlyNamed("_inputInt")] private InputInt[] _inputInts = Array.Empty<InputInt>();
     [SerializeField, FormerlyNamed("_inputFloat")] private InputFloat[] _inputFloats = Array.Empty<InputFloat>();
@@ -34,6 +32,25 @@ public partial class CustomEffect : EngineObject
     [SerializeField] private EffectRenderPosition _renderPosition = EffectRenderPosition.AfterAdjustments;
     [SerializeField] private BlitMode _blitMode = BlitMode.SingleBlit;
     [SerializeField] private AmountMode _amountMode = AmountMode.FadeBetweenSourceAndResult;
+
+    static CustomEffect() => AssetLoaders.Register(".yaml", typeof(CustomEffect), Load);
+
+    /// <summary>
+    /// Reads a custom effect file. A shader that is not found is reported once with the file and line,
+    /// and the effect then draws nothing (the picture passes through).
+    /// </summary>
+    internal static EngineObject Load(string fullPath, string assetPath)
+    {
+        var effect = new CustomEffect { name = Path.GetFileNameWithoutExtension(fullPath) };
+        DataAssetFile.ReadFields(fullPath, assetPath, (key, text, line) =>
+        {
+            if (key != "_shader") return false;
+            effect._shader = Shader.Find(text);
+            if (effect._shader is null) Log.Error($"{assetPath}:{line}: shader \"{text}\" not found; the custom effect \"{effect.name}\" draws nothing");
+            return true;
+        }, effect);
+        return effect;
+    }
 
     public Shader? shader => _shader;
 

@@ -54,6 +54,25 @@ public abstract partial class AMoodfieldDefinition : Behaviour
         BlendCustomEffects(incoming._customEffects, weight);
     }
 
+    /// <summary>The blended texture field of a texture setting, by the field's name ("_AdjustmentLUTTexture").</summary>
+    internal ref Texture? BlendedTextureField(string name)
+    {
+        switch (name)
+        {
+            case "_BloomDirtTexture": return ref _BloomDirtTexture;
+            case "_Bloom2DirtTexture": return ref _Bloom2DirtTexture;
+            case "_AdjustmentDisplaceAndBlurTexture": return ref _AdjustmentDisplaceAndBlurTexture;
+            case "_AdjustmentLUTTexture": return ref _AdjustmentLUTTexture;
+            case "_AdjustmentOverlay1Texture": return ref _AdjustmentOverlay1Texture;
+            case "_AdjustmentOverlay2Texture": return ref _AdjustmentOverlay2Texture;
+            case "_AdjustmentOverlay3Texture": return ref _AdjustmentOverlay3Texture;
+            case "_AdjustmentOverlay4Texture": return ref _AdjustmentOverlay4Texture;
+            case "_AdjustmentOverlay5Texture": return ref _AdjustmentOverlay5Texture;
+            case "_AdjustmentOverlay6Texture": return ref _AdjustmentOverlay6Texture;
+            default: throw new ArgumentException($"no texture setting named {name}", nameof(name));
+        }
+    }
+
     /// <summary>Copies a toggled texture's authored pair into its blended pair.</summary>
     protected virtual void ResetToggledTexture(string name, ref bool blendedEnabled, bool enabled, ref Texture? blended, Texture? texture)
     {
