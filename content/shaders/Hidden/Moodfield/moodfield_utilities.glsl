@@ -85,16 +85,17 @@ vec4 gatherDisc(vec2 p, vec2 r)
 vec4 gatherLine(vec2 p, vec2 r)
 {
 #ifdef GAUSSIAN
-    const float W[5] = float[5](0.2270270, 0.1945946, 0.1216216, 0.0540541, 0.0162162);
-    vec4 sum = texture(_MainTex, p) * W[0];
-    float weight = W[0];
-    for (int i = 1; i < 5; i++)
+    // Eight taps a side, weighted by a bell whose sigma is half the radius.
+    vec4 sum = texture(_MainTex, p);
+    float weight = 1.0;
+    for (int i = 1; i <= 8; i++)
     {
-        vec2 o = r * (float(i) / 4.0);
-        vec4 a = tap(p + o);
-        vec4 b = tap(p - o);
-        float wa = W[i] * tapWeight(a);
-        float wb = W[i] * tapWeight(b);
+        float x = float(i) / 8.0;
+        float g = exp(-2.0 * x * x);
+        vec4 a = tap(p + r * x);
+        vec4 b = tap(p - r * x);
+        float wa = g * tapWeight(a);
+        float wb = g * tapWeight(b);
         sum += a * wa + b * wb;
         weight += wa + wb;
     }
