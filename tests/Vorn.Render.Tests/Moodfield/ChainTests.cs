@@ -141,4 +141,24 @@ public class ChainTests
         w.Host.AddEffectVisualization("step", b);
         Assert.Equal(8, w.Host.EffectVisualizations["step"].width);
     }
+
+    [Fact]
+    public void With_texture_blending_a_single_volume_texture_comes_in_at_full_strength_whatever_its_weight()
+    {
+        using var w = new ChainWorld();
+        w.Host.EnableTextureBlending();
+        var lut = new Texture2D(16, 1) { name = "Lut" };
+        var volumeObject = new GameObject("Grading");
+        volumeObject.transform.localScale = Vector3.one * 4f;
+        MoodfieldVolume v = volumeObject.AddComponent<MoodfieldVolume>();
+        ChainWorld.Set(v, "_weight", 0.3f);
+        v.AdjustmentLUTTextureEnabled = true;
+        v.AdjustmentLUTTexture = lut;
+        List<RenderRecord> passes = w.LastFrame();
+        // The camera has no texture of its own: the volume's is copied in whole, with no fade toward it.
+        Assert.Single(passes, p => p.Source == "Lut");
+        Assert.DoesNotContain(passes, p => p.Pass == 13);
+        Assert.Equal(16, w.Host._AdjustmentLUTTexture!.width);
+        Assert.IsType<RenderTexture>(w.Host._AdjustmentLUTTexture);
+    }
 }

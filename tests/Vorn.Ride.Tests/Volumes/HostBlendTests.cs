@@ -145,4 +145,16 @@ public class HostBlendTests
         Assert.Same(asset.weightCurve, b.weightCurve);
         Assert.Same(asset.customEffects, b.customEffects);
     }
+
+    [Fact]
+    public void A_relay_without_a_host_warns_and_removes_itself_on_its_second_frame()
+    {
+        using var w = new MoodWorld();
+        var go = new GameObject("Lonely");
+        go.AddComponent<Camera>();
+        go.AddComponent<Larkspin.Moodfield.Components.PassWrappers.MoodfieldEffectsPassFinal>();
+        w.Step(3);
+        Assert.Contains("!! Moodfield Pass can't find Moodfield (Lonely)", w.World.LogSink.Messages(LogLevel.Warning));
+        Assert.Null(go.GetComponent<Larkspin.Moodfield.Components.PassWrappers.MoodfieldEffectsPassFinal>());
+    }
 }

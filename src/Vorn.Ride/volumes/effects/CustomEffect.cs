@@ -39,7 +39,10 @@ public partial class CustomEffect : EngineObject
     /// Reads a custom effect file. A shader that is not found is reported once with the file and line,
     /// and the effect then draws nothing (the picture passes through).
     /// </summary>
-    internal static EngineObject Load(string fullPath, string assetPath)
+    internal static EngineObject Load(string fullPath, string assetPath) =>
+        DataAssetCache.Get(fullPath, typeof(CustomEffect), () => Read(fullPath, assetPath));
+
+    private static CustomEffect Read(string fullPath, string assetPath)
     {
         var effect = new CustomEffect { name = Path.GetFileNameWithoutExtension(fullPath) };
         DataAssetFile.ReadFields(fullPath, assetPath, (key, text, line) =>

@@ -26,7 +26,10 @@ public sealed class TemporaryLayer : EngineObject
 
     static TemporaryLayer() => AssetLoaders.Register(".yaml", typeof(TemporaryLayer), Load);
 
-    internal static EngineObject Load(string fullPath, string assetPath)
+    internal static EngineObject Load(string fullPath, string assetPath) =>
+        DataAssetCache.Get(fullPath, typeof(TemporaryLayer), () => Read(fullPath, assetPath));
+
+    private static TemporaryLayer Read(string fullPath, string assetPath)
     {
         var layer = new TemporaryLayer { name = Path.GetFileNameWithoutExtension(fullPath) };
         DataAssetFile.ReadFields(fullPath, assetPath, layer.parameters, layer);
