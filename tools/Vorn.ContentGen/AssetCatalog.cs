@@ -50,6 +50,10 @@ public static class AssetCatalog
         yield return new("textures/menu_background.png", BackdropTextures.MenuBackground);
         yield return new("textures/loading_background.png", BackdropTextures.LoadingBackground);
         yield return new("textures/logo.png", LogoTexture.Render);
+        yield return new("textures/lut/identity.png", LutTextures.Identity);
+        yield return new("textures/lut/cold_moonlight.png", LutTextures.ColdMoonlight);
+        yield return new("textures/lut/sickly_green.png", LutTextures.SicklyGreen);
+        yield return new("textures/lut/blood_red.png", LutTextures.BloodRed);
     }
 
     private static IEnumerable<Asset> Sounds()

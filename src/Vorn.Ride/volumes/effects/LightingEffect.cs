@@ -4,15 +4,86 @@ using Vorn.Engine;
 namespace Larkspin.Moodfield.Effects;
 
 /// <summary>
-/// The chain's place for screen-space ambient occlusion, in the opaque pass.
-/// Until its drawing lands it has nothing to draw, so the host passes the picture on untouched.
+/// Screen-space ambient occlusion in the opaque pass, before transparent geometry: occlusion from the
+/// camera's depth and normals at reduced size, blurred, then laid over the picture.
 /// </summary>
 public class LightingEffect : AMoodfieldEffect
 {
-    public override bool EffectWillRender(AMoodfieldDefinition incoming) => false;
+    public const string ShaderName = "Hidden/Larkspin/Moodfield/Lighting";
 
-    protected override bool IsSupported() => true;
+    public const float AmbientOcclusionIntensityMin = 0f, AmbientOcclusionIntensityMax = 40f;
+    public const float AmbientOcclusionRadiusMin = 0.1f, AmbientOcclusionRadiusMax = 1.5f;
+    public const int AmbientOcclusionBlurCountMin = 0, AmbientOcclusionBlurCountMax = 10;
+    public const int AmbientOcclusionDownsampleMin = 1, AmbientOcclusionDownsampleMax = 10;
+    public const float AmbientOcclusionDistanceCheckMin = 0f, AmbientOcclusionDistanceCheckMax = 100f;
+    public const int AmbientOcclusionSampleIterationsMin = 3, AmbientOcclusionSampleIterationsMax = 15;
+
+    private Material? _material;
+    private Shader? _shader;
+
+    internal Material? material => _material;
+
+    protected override bool IsSupported()
+    {
+        if (!SystemInfo.SupportsRenderTextureFormat(RenderTextureFormat.Depth)) return false;
+        _shader = Shader.Find(ShaderName);
+        if (_shader is null)
+        {
+            Log.Error($"{typeof(LightingEffect).FullName}: Could not find shader");
+            return false;
+        }
+        _material = new Material(_shader) { name = ShaderName, hideFlags = HideFlags.DontSave };
+        if (_material is not null) return true;
+        Log.Error($"{typeof(LightingEffect).FullName}: : Failed to create render material...");
+        return false;
+    }
+
+    public override bool EffectWillRender(AMoodfieldDefinition incoming) => _WillRenderSAO(incoming);
+
+    private static bool _WillRenderSAO(AMoodfieldDefinition incoming) => incoming.AmbientOcclusionIntensity.enabled;
+
+    private static void _EnsureCameraUsesDepthNormalMask(Camera camera) => camera.depthTextureMode |= DepthTextureMode.DepthNormals;
 
     protected override void ApplyEffect(AMoodfieldDefinition camera, RenderTexture source, RenderTexture destination,
-        MoodfieldEffects actualEffects, Camera cameraComponent) => Graphics.Blit(source, destination);
+        MoodfieldEffects actualEffects, Camera cameraComponent)
+    {
+        _EnsureCameraUsesDepthNormalMask(cameraComponent);
+        _ApplySAO(camera, source, destination, actualEffects, cameraComponent);
+    }
+
+    /// <summary>The four numbers that turn a pixel and its distance into a view-space point.</summary>
+    public static Vector4 ProjectionInfo(Matrix4x4 p, float screenWidth, float screenHeight) =>
+        new(-2f / (screenWidth * p[0, 0]), -2f / (screenHeight * p[1, 1]), (1f - p[2, 0]) / p[0, 0], (1f + p[2, 1]) / p[1, 1]);
+
+    private void _ApplySAO(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination,
+        MoodfieldEffects actualEffects, Camera camera)
+    {
+        if (!_WillRenderSAO(incoming)) return;
+        EffectUtilities utilities = MoodfieldEffects.EffectUtilities!;
+        int downsample = Mathf.Clamp(incoming.AmbientOcclusionDownsampleForBlur.value, AmbientOcclusionDownsampleMin, AmbientOcclusionDownsampleMax);
+        float distanceCheck = Mathf.Clamp(incoming.AmbientOcclusionDistanceCheck.value, AmbientOcclusionDistanceCheckMin, AmbientOcclusionDistanceCheckMax);
+        int iterations = Mathf.Clamp(incoming.AmbientOcclusionSampleIterations.value, AmbientOcclusionSampleIterationsMin, AmbientOcclusionSampleIterationsMax);
+        float radius = Mathf.Clamp(incoming.AmbientOcclusionRadius.value, AmbientOcclusionRadiusMin, AmbientOcclusionRadiusMax);
+        float intensity = Mathf.Clamp(incoming.AmbientOcclusionIntensity.value, AmbientOcclusionIntensityMin, AmbientOcclusionIntensityMax);
+        int blurPasses = Mathf.Clamp(incoming.AmbientOcclusionBlur.value, AmbientOcclusionBlurCountMin, AmbientOcclusionBlurCountMax);
+        RenderTexture o = RenderTexture.GetTemporary(source.width / downsample, source.height / downsample, 0, source.format);
+        Matrix4x4 projection = camera.projectionMatrix;
+        _material!.SetFloat("_DistanceCheck", distanceCheck);
+        _material.SetInt("_SampleIterations", iterations);
+        _material.SetVector("_Projection", ProjectionInfo(projection, Screen.width, Screen.height));
+        _material.SetMatrix("_ProjectionInverse", (projection * camera.worldToCameraMatrix).inverse);
+        _material.SetMatrix("_CameraWorldMatrix", camera.cameraToWorldMatrix);
+        _material.SetFloat("_Radius", radius);
+        _material.SetFloat("_Intensity", intensity);
+        Graphics.Blit(source, o, _material, incoming.AmbientOcclusionSampleQuality == DualQualityMode.High ? 1 : 0);
+        RenderTexture b = utilities.Blur(o, incoming.AmbientOcclusionBlurSpread.value, blurPasses, (int)incoming.AmbientOcclusionBlurMethod, true, false);
+        actualEffects.AddEffectVisualization("SSAO", b);
+        _material.SetTexture("_SSAO", b);
+        RenderTexture t = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
+        Graphics.Blit(source, t, _material, 2);
+        Graphics.Blit(t, destination);
+        RenderTexture.ReleaseTemporary(o);
+        RenderTexture.ReleaseTemporary(t);
+        RenderTexture.ReleaseTemporary(b);
+    }
 }
