@@ -54,6 +54,8 @@ public static class AssetCatalog
         yield return new("textures/lut/cold_moonlight.png", LutTextures.ColdMoonlight);
         yield return new("textures/lut/sickly_green.png", LutTextures.SicklyGreen);
         yield return new("textures/lut/blood_red.png", LutTextures.BloodRed);
+        yield return new("textures/lens_dirt.png", MoodfieldTextures.LensDirt);
+        yield return new("textures/displace_mask.png", MoodfieldTextures.DisplaceMask);
     }
 
     private static IEnumerable<Asset> Sounds()
