@@ -6,17 +6,7 @@ namespace Vorn.Render.Tests.Moodfield;
 
 public class UtilitiesGpuTests
 {
-    private static RenderTexture Filled(Color color, int size = 16)
-    {
-        var src = new Texture2D(size, size);
-        var pixels = new Color[size * size];
-        Array.Fill(pixels, color);
-        src.SetPixels(pixels);
-        src.Apply();
-        var rt = new RenderTexture(size, size, 0);
-        Graphics.Blit(src, rt);
-        return rt;
-    }
+    private static RenderTexture Filled(Color color) => FullScreenPassTests.Filled(color, 16);
 
     private static Color Middle(RenderTexture rt)
     {
