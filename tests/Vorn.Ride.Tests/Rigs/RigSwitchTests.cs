@@ -120,6 +120,22 @@ public class RigSwitchTests : IDisposable
         Assert.Single(_world.Warnings, "NO ACTIVE PLAYER. Character Controller demo will not function.");
     }
 
+    [Fact]
+    public void The_walk_button_switches_auto_walk_of_the_last_started_walker()
+    {
+        RigScene.Rig rig = RigScene.Build("NON VR PLAYER");
+        rig.Root.AddComponent<KeltCharacterMotor>();
+        var input = rig.Root.AddComponent<FPSInputControllerForNoTouchGUI>();
+        input.camGroup = rig.CameraGroup;
+        var walk = rig.Root.AddComponent<HZN_NonVRWalk>();
+        _world.Frames(1);
+
+        walk.ActivateAutoWalk();
+        Assert.Equal(1, input.autowalk);
+        walk.DeactivateAutoWalk();
+        Assert.Equal(0, input.autowalk);
+    }
+
     private sealed class SpinReceiver : Behaviour
     {
         public List<string> Calls { get; } = new();
