@@ -10,6 +10,20 @@ public class PropsDemoSceneTests
     private static void Stand(Vector3 position) => GazePlay.Find(Player).transform.position = position;
 
     [Fact]
+    public void Key_three_reloads_the_hall_with_the_Durovis_Dive_rig_and_the_turret_finds_it()
+    {
+        using var play = new GazePlay("PropsDemo");
+        Input.State.SetKey(KeyCode.Alpha3, true);
+        play.Step(1);
+        Input.State.SetKey(KeyCode.Alpha3, false);
+        play.Step(3);
+        Assert.NotNull(GameObject.Find("VR Player for Durovis Dive"));
+        Assert.Null(GameObject.Find(Player));
+        Assert.Equal("VR Player for Durovis Dive", HZN_ToggleCharacterController.ActivePlayer!.name);
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
     public void The_help_window_holds_the_walker_and_closes_again()
     {
         using var play = new GazePlay("PropsDemo");
