@@ -39,7 +39,7 @@ public sealed class ClickSensorsDemoTests
         Assert.False(gate.activeSelf);
         Assert.True(rune.activeSelf);
         Assert.False(lamp.activeSelf);
-        Assert.Contains("http://www.example.com/ghost", fixture.Infos);
+        Assert.True(Part("Ghost").GetComponent<Animation>()!.isPlaying || Part("Ghost").transform.localPosition.y > 0f);
         Assert.True(GameObject.Find("Track/Rest Volume")!.GetComponent<EasyOnTriggerPopupGUI>()!.isShowing);
         Assert.Empty(fixture.Errors);
     }
