@@ -21,7 +21,7 @@ public abstract class SensorBehaviour : Behaviour
     protected bool Require(EngineObject? target, string field)
     {
         if (target) return true;
-        WarnOnce($"{field} is not set, so it does nothing");
+        WarnOnce($"{field} is not set");
         return false;
     }
 }

@@ -269,9 +269,9 @@ public class SensorActionTests
         Assert.Equal(
             [
                 "ProximityPlayAnimationCS_skull on \"Action\": it has no BoxCollider, so nothing can enter its volume.",
+                "ProximityPlayAnimationCS_skull on \"Action\": objectToHide is not set.",
                 "ProximityPlayAnimationCS_skull on \"Action\": it has no AudioSource, so it plays no sound.",
                 "ClickPlaySound on \"Action\": it has no AudioSource, so it plays no sound.",
-                "ProximityPlayAnimationCS_skull on \"Action\": objectToHide is not set, so it does nothing.",
             ],
             world.Warnings);
         Assert.Empty(world.Errors);

@@ -93,8 +93,8 @@ public class SimulatedClickTests
         Assert.Equal(
             [
                 "ClickSimulate on \"No system\": there is no current UI event system, so no UI event is sent.",
-                "ClickSimulate_left on \"No element\": element is not set, so it does nothing.",
-                "ClickSimulate_right on \"No show\": objectToShow is not set, so it does nothing.",
+                "ClickSimulate_left on \"No element\": element is not set.",
+                "ClickSimulate_right on \"No show\": objectToShow is not set.",
             ],
             world.Warnings);
         Assert.Empty(world.Errors);

@@ -17,7 +17,7 @@ public class ClickExit : SensorAction
 /// <summary>Ends the application when any collider enters its box.</summary>
 public abstract class VolumeExit : SensorAction
 {
-    protected override void Start() => MakeVolume();
+    private protected override void PrepareAtStart() => MakeVolume();
 
     protected override void OnTriggerEnter(Collider other) => Quit();
 }

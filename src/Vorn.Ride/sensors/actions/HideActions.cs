@@ -35,7 +35,7 @@ public abstract class VolumeHideObject : SensorAction
     public bool destroyMeAfterwards;
     public GameObject? objectToHide;
 
-    protected override void Start() => MakeVolume();
+    private protected override void PrepareAtStart() => MakeVolume();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -35,7 +35,7 @@ public abstract class VolumeLoadLevel : SensorAction
     public bool destroyMeAfterwards;
     public string sceneFileName = "Level2";
 
-    protected override void Start() => MakeVolume();
+    private protected override void PrepareAtStart() => MakeVolume();
 
     protected override void OnTriggerEnter(Collider other)
     {

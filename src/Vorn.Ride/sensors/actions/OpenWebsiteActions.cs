@@ -35,7 +35,7 @@ public abstract class VolumeOpenWebsite : SensorAction
     public bool destroyMeAfterwards;
     public string websiteURL = "http://www.example.com";
 
-    protected override void Start() => MakeVolume();
+    private protected override void PrepareAtStart() => MakeVolume();
 
     protected override void OnTriggerEnter(Collider other)
     {

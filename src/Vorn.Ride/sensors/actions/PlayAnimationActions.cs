@@ -12,7 +12,7 @@ public class ClickPlayAnimationCS : SensorAction
     public bool destroyMeAfterwards;
     public Animation? animationToPlay;
 
-    protected override void Start() => PrepareAnimation(animationToPlay, stopFirst: true);
+    private protected override void PrepareAtStart() => PrepareAnimation(animationToPlay, stopFirst: true);
 
     public IEnumerator OnMouseUpEvent() => DestroyAfter(destroyMeAfterwards, PlayAnimation(animationToPlay));
 }
@@ -23,7 +23,7 @@ public class ClickPlayAnimation : SensorAction
     public bool destroyMeAfterwards;
     public Animation? animationToPlay;
 
-    protected override void Start() => PrepareAnimation(animationToPlay, stopFirst: false);
+    private protected override void PrepareAtStart() => PrepareAnimation(animationToPlay, stopFirst: false);
 
     public IEnumerator OnMouseUpEvent() => DestroyAfter(destroyMeAfterwards, PlayAnimation(animationToPlay));
 }
@@ -54,7 +54,7 @@ public class EasyOnTriggerPlayAnimation : SensorAction
     public bool destroyMeAfterwards;
     public Animation? animationToPlay;
 
-    protected override void Start()
+    private protected override void PrepareAtStart()
     {
         PrepareAnimation(animationToPlay, stopFirst: false);
         MakeVolume();

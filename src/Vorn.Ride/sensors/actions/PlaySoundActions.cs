@@ -25,7 +25,7 @@ public class ClickPlaySound : SensorAction
     public AudioClip? soundToPlay;
     private AudioSource? theAudio;
 
-    protected override void Start() => theAudio = PrepareSound(soundToPlay, stopFirst: false);
+    private protected override void PrepareAtStart() => theAudio = PrepareSound(soundToPlay, stopFirst: false);
 
     public IEnumerator OnMouseUpEvent() => DestroyAfter(destroyMeAfterwards, PlaySound(theAudio, soundToPlay));
 }
@@ -37,7 +37,7 @@ public abstract class VolumePlaySound : SensorAction
     public AudioClip? soundToPlay;
     private AudioSource? theAudio;
 
-    protected override void Start()
+    private protected override void PrepareAtStart()
     {
         MakeVolume();
         theAudio = PrepareSound(soundToPlay, stopFirst: false);

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Vorn.Engine;
 
 namespace Vorn.Ride;
@@ -11,6 +13,24 @@ namespace Vorn.Ride;
 public abstract class SensorAction : SensorBehaviour
 {
     private protected static readonly IEnumerator Done = Array.Empty<object>().GetEnumerator();
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    /// <summary>Warns about every unset reference the action has, then runs the class's own preparation.</summary>
+    protected sealed override void Start()
+    {
+        foreach (FieldInfo field in ReferenceFields.GetOrAdd(GetType(), FindReferenceFields))
+        {
+            Require(field.GetValue(this) as EngineObject, field.Name);
+        }
+        PrepareAtStart();
+    }
+
+    /// <summary>What the class prepares when it starts.</summary>
+    private protected virtual void PrepareAtStart() { }
+
+    private static FieldInfo[] FindReferenceFields(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => typeof(EngineObject).IsAssignableFrom(f.FieldType)).ToArray();
 
     private protected void Hide(GameObject? target, string field)
     {

@@ -31,7 +31,7 @@ public class ClickShowObject : SensorAction
     public GameObject? objectToHide;
     public bool hideBeforeShow = true;
 
-    protected override void Start()
+    private protected override void PrepareAtStart()
     {
         if (hideBeforeShow) Hide(objectToHide, nameof(objectToHide));
     }
@@ -50,7 +50,7 @@ public abstract class VolumeShowObject : SensorAction
     public GameObject? objectToShow;
     public bool hideBeforeShow;
 
-    protected override void Start()
+    private protected override void PrepareAtStart()
     {
         MakeVolume();
         if (hideBeforeShow) Hide(objectToShow, nameof(objectToShow));

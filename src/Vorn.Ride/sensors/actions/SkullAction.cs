@@ -22,7 +22,7 @@ public class ProximityPlayAnimationCS_skull : SensorAction
         MakeVolume();
     }
 
-    protected override void Start()
+    private protected override void PrepareAtStart()
     {
         MakeVolume();
         theAudio = PrepareSound(soundToPlay, stopFirst: false);
