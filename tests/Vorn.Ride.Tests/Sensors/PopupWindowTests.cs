@@ -24,6 +24,24 @@ public class PopupWindowTests
     public void Long_texts_grow_the_window_ten_pixels_a_line(int characters, int width, int previous, int offset) =>
         Assert.Equal(offset, PopupLayout.TextOffset(characters, width, previous));
 
+    [Theory]
+    [InlineData(95, 300, 140, 215)]  // three lines more: the box and the button move down 30 pixels
+    [InlineData(12, 300, 110, 185)]
+    [InlineData(4, 5, 150, 225)]     // a window narrower than ten pixels wraps one character a line
+    public void A_long_text_grows_the_drawn_box_and_moves_the_button_down(int characters, int width, float boxHeight, float buttonY)
+    {
+        using var world = new SensorWorld();
+        var popup = new GameObject("Popup").AddComponent<EasyOnTriggerPopupGUI>();
+        popup.gameObject.AddComponent<BoxCollider>();
+        (popup.width, popup.textToShow) = (width, new string('a', characters));
+        world.Frames(1);
+        popup.SendMessage("OnTriggerStay", new GameObject("Any").AddComponent<SphereCollider>());
+        world.Frames(1);
+
+        Assert.Equal(boxHeight, Drawn(world, "Box")!.Rect.height);
+        Assert.Equal(buttonY, Drawn(world, "Button")!.Rect.y);
+    }
+
     [Fact]
     public void A_click_opens_the_default_window_where_its_fields_put_it_and_okay_dismisses_it_until_the_next_click()
     {
