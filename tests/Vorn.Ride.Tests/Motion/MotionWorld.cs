@@ -11,11 +11,18 @@ internal sealed class MotionWorld : IDisposable
 {
     private readonly SceneFixture _fixture;
 
-    public MotionWorld(int rate = 50, params string[] scenes)
+    /// <param name="scene">A build-list scene made by code, loaded at once.</param>
+    public MotionWorld(int rate = 50, (string Name, Action<Scene> Build)? scene = null)
     {
         var source = new CodeSceneSource();
-        foreach (string scene in scenes) source.Add(scene, _ => { });
-        _fixture = new SceneFixture(1f / rate, new BuildSettings { Scenes = scenes.ToList() }, source);
+        var scenes = new List<string>();
+        if (scene is { } s)
+        {
+            source.Add(s.Name, s.Build);
+            scenes.Add(s.Name);
+        }
+        _fixture = new SceneFixture(1f / rate, new BuildSettings { Scenes = scenes }, source);
+        if (scene is { } first) _fixture.Load(first.Name);
         Time.fixedDeltaTime = 1f / rate;
         Dt = 1f / rate;
     }
