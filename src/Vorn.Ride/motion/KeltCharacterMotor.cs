@@ -1,4 +1,3 @@
-using System.Collections;
 using Vorn.Engine;
 
 namespace Vorn.Ride;
@@ -37,7 +36,11 @@ public partial class KeltCharacterMotor : Behaviour
     private Transform tr = null!;
     private CharacterController? controller;
     private bool _broken;
-    private readonly WaitForFixedUpdate _nextStep = new();
+
+    // The landing's platform-velocity subtraction, waiting: physics steps still to wait, then maybe a frame.
+    private int _landingSteps;
+    private bool _landingFrame;
+    private Transform? _landingPlatform;
 
     /// <summary>How many motor updates have run; lets input components know a one-frame press was seen.</summary>
     internal int UpdateCount { get; private set; }
@@ -59,6 +62,7 @@ public partial class KeltCharacterMotor : Behaviour
     {
         if (_broken || controller is null) return;
         float dt = Time.deltaTime;
+        if (_landingSteps > 0 && --_landingSteps == 0) LandingStepsWaited();
         if (movingPlatform.enabled)
         {
             if (movingPlatform.activePlatform)
@@ -84,6 +88,11 @@ public partial class KeltCharacterMotor : Behaviour
 
     protected override void Update()
     {
+        if (_landingFrame)
+        {
+            _landingFrame = false;
+            SubtractPlatformVelocity();
+        }
         if (_broken || controller is null || useFixedUpdate) return;
         UpdateFunction(Time.deltaTime);
     }
@@ -164,7 +173,7 @@ public partial class KeltCharacterMotor : Behaviour
         {
             grounded = true;
             jumping.jumping = false;
-            StartCoroutine(SubtractNewPlatformVelocity());
+            SubtractNewPlatformVelocity();
             SendMessage("OnLand", SendMessageOptions.DontRequireReceiver);
         }
     }
@@ -196,19 +205,31 @@ public partial class KeltCharacterMotor : Behaviour
         movingPlatform.activeLocalRotation = Quaternion.Inverse(platform.rotation) * movingPlatform.activeGlobalRotation;
     }
 
-    /// <summary>On landing, the velocity inherited from the platform left is taken off again.</summary>
-    private IEnumerator SubtractNewPlatformVelocity()
+    /// <summary>
+    /// On landing, the velocity inherited from the platform left is taken off again: at once, or, on a
+    /// platform new since the last step, two physics steps later (and a frame more if still standing on it).
+    /// </summary>
+    private void SubtractNewPlatformVelocity()
     {
-        if (!TransfersOnLeaving()) yield break;
-        if (movingPlatform.newPlatform)
+        if (!TransfersOnLeaving()) return;
+        if (!movingPlatform.newPlatform)
         {
-            Transform? platform = movingPlatform.activePlatform;
-            yield return _nextStep;
-            yield return _nextStep;
-            if (grounded && platform == movingPlatform.activePlatform) yield return null;
+            SubtractPlatformVelocity();
+            return;
         }
-        movement.velocity -= movingPlatform.platformVelocity;
+        _landingPlatform = movingPlatform.activePlatform;
+        _landingSteps = 2;
+        _landingFrame = false;
     }
+
+    private void LandingStepsWaited()
+    {
+        if (grounded && _landingPlatform == movingPlatform.activePlatform) _landingFrame = true;
+        else SubtractPlatformVelocity();
+        _landingPlatform = null;
+    }
+
+    private void SubtractPlatformVelocity() => movement.velocity -= movingPlatform.platformVelocity;
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
