@@ -116,6 +116,7 @@ public partial class KeltCharacterMotor : Behaviour
         movingPlatform.hitPlatform = null;
         groundNormal = Vector3.zero;
         movement.collisionFlags = cc.Move(offset);
+        ReportContacts(cc);
         movement.lastHitPoint = movement.hitPoint;
         lastGroundNormal = groundNormal;
 
@@ -190,7 +191,11 @@ public partial class KeltCharacterMotor : Behaviour
         Transform platform = movingPlatform.activePlatform!;
         Vector3 newPoint = platform.TransformPoint(movingPlatform.activeLocalPoint);
         Vector3 shift = newPoint - movingPlatform.activeGlobalPoint;
-        if (shift.sqrMagnitude > 0f) cc.Move(shift);
+        if (shift.sqrMagnitude > 0f)
+        {
+            cc.Move(shift);
+            ReportContacts(cc);
+        }
         Quaternion turned = platform.rotation * movingPlatform.activeLocalRotation * Quaternion.Inverse(movingPlatform.activeGlobalRotation);
         float yaw = turned.eulerAngles.y;
         if (yaw != 0f) tr.Rotate(0f, yaw, 0f);
@@ -231,7 +236,13 @@ public partial class KeltCharacterMotor : Behaviour
 
     private void SubtractPlatformVelocity() => movement.velocity -= movingPlatform.platformVelocity;
 
-    protected override void OnControllerColliderHit(ControllerColliderHit hit)
+    /// <summary>The controller's collision report of the last move, contact by contact, read without allocating.</summary>
+    private void ReportContacts(CharacterController cc)
+    {
+        foreach (ref readonly ControllerContact contact in cc.lastContacts) OnContact(contact);
+    }
+
+    private void OnContact(in ControllerContact hit)
     {
         Vector3 n = hit.normal;
         if (n.y <= 0f || n.y <= groundNormal.y || hit.moveDirection.y >= 0f) return;
