@@ -59,12 +59,13 @@ public class CameraPathAnimatorTests
     {
         using var world = new MotionWorld(50);
         (CameraPathAnimator animator, EventLog log) = Run(CameraPathAnimator.OnceReverse);
-        AddEvent(animator, log, 0.2f, "Named", CameraPathEventArgument.String);
         AddEvent(animator, log, 0.7f, "Count", CameraPathEventArgument.Int);
+        AddEvent(animator, log, 0.2f, "Named", CameraPathEventArgument.String);
+        AddEvent(animator, log, 0.75f, "Mark");
         world.Step();
         Assert.InRange(animator.percentage, 0.98f, 1f);
         world.StepSeconds(3f);
-        Assert.Equal(["Count 7", "Named hello"], log.Calls);
+        Assert.Equal(["Mark", "Count 7", "Named hello"], log.Calls);
         Assert.Equal(0f, animator.percentage);
         Assert.False(animator.isPlaying);
     }
