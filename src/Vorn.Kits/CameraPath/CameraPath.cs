@@ -24,7 +24,7 @@ public class CameraPath : Behaviour
     /// <summary>Number of authored points.</summary>
     public int realNumberOfPoints => points.Count;
 
-    /// <summary>A path needs two points; events need a target and a function.</summary>
+    /// <summary>A path needs two points to be followed.</summary>
     public bool isValid => points.Count >= 2;
 
     /// <summary>Length of the whole path in world units (the path object's scale taken as uniform).</summary>
