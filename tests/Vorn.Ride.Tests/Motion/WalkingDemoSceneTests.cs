@@ -61,6 +61,31 @@ public sealed class WalkingDemoSceneTests : IDisposable
         Assert.Empty(fixture.Errors);
     }
 
+    [Theory]
+    [InlineData("Machines/Lift")]
+    [InlineData("Machines/Moving Platform")]
+    [InlineData("Machines/Turntable")]
+    public void WalkDemo_machines_carry_the_first_person_player(string machine)
+    {
+        using SceneFixture fixture = Load("WalkDemo");
+        var motor = Find<KeltCharacterMotor>("First Person Controller");
+        Transform ride = GameObject.Find(machine)!.transform;
+        Vector3 offset = machine.EndsWith("Turntable") ? new Vector3(1.2f, 0, 0) : Vector3.zero;
+        motor.transform.position = ride.position + offset + new Vector3(0, 1.2f, 0);
+        fixture.Step(20);
+        Assert.Same(ride, motor.movingPlatform.activePlatform);
+        float heading = motor.transform.eulerAngles.y;
+        for (int i = 0; i < 90; i++)
+        {
+            fixture.Step();
+            Vector3 local = ride.InverseTransformPoint(motor.transform.position);
+            Assert.True(MathF.Abs(local.x * ride.lossyScale.x - offset.x) < 0.2f && MathF.Abs(local.z * ride.lossyScale.z) < 0.2f, $"{machine}: left its spot at {local}");
+        }
+        Assert.True(motor.grounded);
+        if (machine.EndsWith("Turntable")) Assert.True(MathF.Abs(Mathf.DeltaAngle(heading, motor.transform.eulerAngles.y)) > 30f);
+        Assert.Empty(fixture.Errors);
+    }
+
     [Fact]
     public void PathDemo_hands_the_intro_over_and_the_ghost_route_calls_every_kind_of_event()
     {
