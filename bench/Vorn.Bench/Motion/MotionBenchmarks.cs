@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vorn.Bench.Physics;
 using Vorn.Engine;
 using Vorn.Kits.CameraPath;
 using Vorn.Ride;
@@ -21,16 +22,7 @@ public class MotorBenchmarks
         Log.ClearSinks();
         _runtime = new Runtime();
         Time.fixedDeltaTime = 0.02f;
-        var floor = new GameObject("Floor");
-        floor.transform.position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
-        var random = new System.Random(3);
-        for (int i = 0; i < 499; i++)
-        {
-            var go = new GameObject("Box" + i);
-            go.transform.position = new Vector3(random.NextSingle() * 100 - 50, random.NextSingle() * 0.3f - 0.1f, random.NextSingle() * 100 - 50);
-            go.AddComponent<BoxCollider>().size = new Vector3(1 + random.NextSingle() * 2, 0.2f + random.NextSingle() * 1.2f, 1 + random.NextSingle() * 2);
-        }
+        BoxLevel.Build();
         for (int i = 0; i < Motors; i++)
         {
             var walker = new GameObject("Walker" + i);
