@@ -19,11 +19,12 @@ public class CameraPath : Behaviour
     private bool _dirty = true;
     private int _builtCount = -1;
     private bool _checked;
+    private int[] _eventOrder = [];
 
     /// <summary>Number of authored points.</summary>
     public int realNumberOfPoints => points.Count;
 
-    /// <summary>A path needs two points; events need a target and a function.</summary>
+    /// <summary>A path needs two points to be followed.</summary>
     public bool isValid => points.Count >= 2;
 
     /// <summary>Length of the whole path in world units (the path object's scale taken as uniform).</summary>
@@ -93,22 +94,28 @@ public class CameraPath : Behaviour
         return _curve.PercentOf(u, ignoreNormalisation);
     }
 
-    /// <summary>Calls the events whose percentage lies between <paramref name="from"/> and <paramref name="to"/> (either way round), once each.</summary>
+    /// <summary>Calls the events whose percentage lies between <paramref name="from"/> and <paramref name="to"/> (either way round), once each, in the order the animator meets them.</summary>
     internal void SendEventsBetween(float from, float to, bool includeStart)
     {
         if (from == to && !includeStart) return;
         float lo = MathF.Min(from, to), hi = MathF.Max(from, to);
         bool forward = to >= from;
-        int count = events.Count;
-        for (int k = 0; k < count; k++)
+        int[] order = EventOrder();
+        for (int k = 0; k < order.Length; k++)
         {
-            // Forward in list order, backward in reverse, so events meet the animator in the order it passes them.
-            CameraPathEvent e = events[forward ? k : count - 1 - k];
+            CameraPathEvent e = events[order[forward ? k : order.Length - 1 - k]];
             float p = e.percent;
-            bool atStart = p == from;
-            bool inside = p > lo && p < hi || p == to || atStart && includeStart;
+            bool inside = p > lo && p < hi || p == to || p == from && includeStart;
             if (inside && e.target && !string.IsNullOrEmpty(e.functionName)) e.Send();
         }
+    }
+
+    /// <summary>The events' indices by percentage; kept until the list changes length.</summary>
+    private int[] EventOrder()
+    {
+        if (_eventOrder.Length == events.Count) return _eventOrder;
+        _eventOrder = Enumerable.Range(0, events.Count).OrderBy(i => events[i].percent).ToArray();
+        return _eventOrder;
     }
 
     private CameraPathPoint Point(int index)

@@ -3,7 +3,8 @@ using Vorn.Engine;
 namespace Vorn.Kits.CameraPath;
 
 /// <summary>
-/// Moves <see cref="animationObject"/> (this object when unset) along <see cref="path"/> at
+/// Moves <see cref="animationObject"/> (this object when unset) along <see cref="path"/> (the path on this
+/// object when unset) at
 /// <see cref="pathSpeed"/> world units per second, placing it at the path's position and orientation.
 /// <see cref="animationMode"/>: 0 once forwards, 1 loop, 2 once in reverse, 3 reverse loop, 4 ping-pong,
 /// 5 still. The path's events are called as the object passes them. A run that ends raises
@@ -47,6 +48,7 @@ public class CameraPathAnimator : Behaviour
 
     protected override void Start()
     {
+        if (!path) path = GetComponent<CameraPath>();
         if (!path)
         {
             _broken = true;

@@ -47,17 +47,7 @@ internal sealed class CameraPathCurve
         if (Spans == 0) return 0f;
         percent = _loop ? percent - MathF.Floor(percent) : Mathf.Clamp01(percent);
         if (ignoreNormalisation || Length <= 0f) return percent * Spans;
-        float distance = percent * Length;
-        int lo = 0, hi = _cumulative.Length - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_cumulative[mid] <= distance) lo = mid;
-            else hi = mid;
-        }
-        float span = _cumulative[hi] - _cumulative[lo];
-        float f = span > 0f ? (distance - _cumulative[lo]) / span : 0f;
-        return (lo + f) / SamplesPerSpan;
+        return ArcLength.ParameterAt(_cumulative, SamplesPerSpan, percent * Length);
     }
 
     /// <summary>A curve parameter back into a percentage, by length or straight.</summary>

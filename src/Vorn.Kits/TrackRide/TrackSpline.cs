@@ -76,16 +76,7 @@ public sealed class TrackSpline
     {
         if (!IsValid || distance <= 0f) return 0f;
         if (distance >= Length) return SegmentCount;
-        int lo = 0, hi = _cumulative.Length - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_cumulative[mid] <= distance) lo = mid;
-            else hi = mid;
-        }
-        float span = _cumulative[hi] - _cumulative[lo];
-        float f = span > 0f ? (distance - _cumulative[lo]) / span : 0f;
-        return (lo + f) / _samplesPerSegment;
+        return ArcLength.ParameterAt(_cumulative, _samplesPerSegment, distance);
     }
 
     /// <summary>Position and frame <paramref name="distance"/> along the curve; <paramref name="worldUp"/> is the curve's "up" before banking.</summary>

@@ -115,7 +115,10 @@ public partial class DiveFPSControllerForNotouchGUI : Behaviour
         Vector3 carry = Vector3.zero;
         if (ground_actor) carry = ground_actor!.transform.position - last_ground_pos;
         if (!grounded) carry = Vector3.zero;
-        collisionFlags = controller!.Move(turn * new Vector3(h.x, velocity.y, h.z) + carry);
+        // Standing still vertically would not touch the ground, and the walker would lose it every other
+        // frame (and half its carry); a press of one skin width keeps the contact without moving it.
+        Vector3 press = grounded ? Vector3.down * controller!.skinWidth : Vector3.zero;
+        collisionFlags = controller!.Move(turn * new Vector3(h.x, velocity.y, h.z) + carry + press);
         if ((collisionFlags & CollisionFlags.Above) != 0 && !stopmovingup)
         {
             velocity.y = 0f;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vorn.Engine;
 
 namespace Vorn.Ride;
@@ -37,7 +36,11 @@ public partial class KeltCharacterMotor : Behaviour
     private Transform tr = null!;
     private CharacterController? controller;
     private bool _broken;
-    private readonly WaitForFixedUpdate _nextStep = new();
+
+    // The landing's platform-velocity subtraction, waiting: physics steps still to wait, then maybe a frame.
+    private int _landingSteps;
+    private bool _landingFrame;
+    private Transform? _landingPlatform;
 
     /// <summary>How many motor updates have run; lets input components know a one-frame press was seen.</summary>
     internal int UpdateCount { get; private set; }
@@ -59,6 +62,7 @@ public partial class KeltCharacterMotor : Behaviour
     {
         if (_broken || controller is null) return;
         float dt = Time.deltaTime;
+        if (_landingSteps > 0 && --_landingSteps == 0) LandingStepsWaited();
         if (movingPlatform.enabled)
         {
             if (movingPlatform.activePlatform)
@@ -84,6 +88,11 @@ public partial class KeltCharacterMotor : Behaviour
 
     protected override void Update()
     {
+        if (_landingFrame)
+        {
+            _landingFrame = false;
+            SubtractPlatformVelocity();
+        }
         if (_broken || controller is null || useFixedUpdate) return;
         UpdateFunction(Time.deltaTime);
     }
@@ -107,6 +116,7 @@ public partial class KeltCharacterMotor : Behaviour
         movingPlatform.hitPlatform = null;
         groundNormal = Vector3.zero;
         movement.collisionFlags = cc.Move(offset);
+        ReportContacts(cc);
         movement.lastHitPoint = movement.hitPoint;
         lastGroundNormal = groundNormal;
 
@@ -164,7 +174,7 @@ public partial class KeltCharacterMotor : Behaviour
         {
             grounded = true;
             jumping.jumping = false;
-            StartCoroutine(SubtractNewPlatformVelocity());
+            SubtractNewPlatformVelocity();
             SendMessage("OnLand", SendMessageOptions.DontRequireReceiver);
         }
     }
@@ -181,7 +191,11 @@ public partial class KeltCharacterMotor : Behaviour
         Transform platform = movingPlatform.activePlatform!;
         Vector3 newPoint = platform.TransformPoint(movingPlatform.activeLocalPoint);
         Vector3 shift = newPoint - movingPlatform.activeGlobalPoint;
-        if (shift.sqrMagnitude > 0f) cc.Move(shift);
+        if (shift.sqrMagnitude > 0f)
+        {
+            cc.Move(shift);
+            ReportContacts(cc);
+        }
         Quaternion turned = platform.rotation * movingPlatform.activeLocalRotation * Quaternion.Inverse(movingPlatform.activeGlobalRotation);
         float yaw = turned.eulerAngles.y;
         if (yaw != 0f) tr.Rotate(0f, yaw, 0f);
@@ -196,21 +210,39 @@ public partial class KeltCharacterMotor : Behaviour
         movingPlatform.activeLocalRotation = Quaternion.Inverse(platform.rotation) * movingPlatform.activeGlobalRotation;
     }
 
-    /// <summary>On landing, the velocity inherited from the platform left is taken off again.</summary>
-    private IEnumerator SubtractNewPlatformVelocity()
+    /// <summary>
+    /// On landing, the velocity inherited from the platform left is taken off again: at once, or, on a
+    /// platform new since the last step, two physics steps later (and a frame more if still standing on it).
+    /// </summary>
+    private void SubtractNewPlatformVelocity()
     {
-        if (!TransfersOnLeaving()) yield break;
-        if (movingPlatform.newPlatform)
+        if (!TransfersOnLeaving()) return;
+        if (!movingPlatform.newPlatform)
         {
-            Transform? platform = movingPlatform.activePlatform;
-            yield return _nextStep;
-            yield return _nextStep;
-            if (grounded && platform == movingPlatform.activePlatform) yield return null;
+            SubtractPlatformVelocity();
+            return;
         }
-        movement.velocity -= movingPlatform.platformVelocity;
+        _landingPlatform = movingPlatform.activePlatform;
+        _landingSteps = 2;
+        _landingFrame = false;
     }
 
-    protected override void OnControllerColliderHit(ControllerColliderHit hit)
+    private void LandingStepsWaited()
+    {
+        if (grounded && _landingPlatform == movingPlatform.activePlatform) _landingFrame = true;
+        else SubtractPlatformVelocity();
+        _landingPlatform = null;
+    }
+
+    private void SubtractPlatformVelocity() => movement.velocity -= movingPlatform.platformVelocity;
+
+    /// <summary>The controller's collision report of the last move, contact by contact, read without allocating.</summary>
+    private void ReportContacts(CharacterController cc)
+    {
+        foreach (ref readonly ControllerContact contact in cc.lastContacts) OnContact(contact);
+    }
+
+    private void OnContact(in ControllerContact hit)
     {
         Vector3 n = hit.normal;
         if (n.y <= 0f || n.y <= groundNormal.y || hit.moveDirection.y >= 0f) return;
