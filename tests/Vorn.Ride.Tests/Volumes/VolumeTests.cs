@@ -136,4 +136,20 @@ public class VolumeTests
         Assert.Equal("Larkspin.Moodfield.Components.MoodfieldManager (TRANSIENT - NOT SAVED)", MoodfieldManager.Instance.name);
         Assert.Single(MoodfieldManager.Instance.cameras);
     }
+
+    [Fact]
+    public void Volumes_and_cameras_register_again_when_the_manager_is_gone()
+    {
+        using var w = new MoodWorld();
+        MoodfieldVolume v = w.AddVolume("Room", Vector3.zero, Vector3.one * 4f);
+        v.ExposureAmount = 6f;
+        w.Step(3);
+        MoodfieldManager first = MoodfieldManager.Instance;
+        EngineObject.Destroy(first.gameObject);   // as when its scene unloads under a kept camera
+        w.Step(3);
+        Assert.NotSame(first, MoodfieldManager.Instance);
+        Assert.Single(MoodfieldManager.Instance.cameras);
+        Assert.Single(MoodfieldManager.Instance.areas);
+        Assert.Equal(6f, w.Host.ExposureAmount.value);
+    }
 }
