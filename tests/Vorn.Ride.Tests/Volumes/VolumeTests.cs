@@ -5,6 +5,15 @@ namespace Vorn.Ride.Tests.Volumes;
 
 public class VolumeTests
 {
+    private sealed class Doorman : Behaviour
+    {
+        public readonly List<string> Heard = new();
+
+        private void Entered(MoodfieldEffects camera) => Heard.Add("in " + camera.name);
+
+        private void Left(MoodfieldVolume volume) => Heard.Add("out " + volume.name);
+    }
+
     [Theory]
     // shape, scale, radius, camera x, expected weight, expected inside
     [InlineData(MoodfieldVolume.AreaShapes.Cuboid, 4f, 0.5f, 0f, 1f, true)]       // centre
@@ -151,5 +160,21 @@ public class VolumeTests
         Assert.Single(MoodfieldManager.Instance.cameras);
         Assert.Single(MoodfieldManager.Instance.areas);
         Assert.Equal(6f, w.Host.ExposureAmount.value);
+    }
+
+    [Fact]
+    public void Scene_bound_events_send_their_messages_with_the_other_party()
+    {
+        using var w = new MoodWorld();
+        Doorman doorman = new GameObject("Doorman").AddComponent<Doorman>();
+        MoodfieldVolume v = w.AddVolume("Room", new Vector3(10f, 0f, 0f), Vector3.one * 4f);
+        v.onCameraEnter.calls.Add(new Vorn.Engine.UI.PersistentCall { target = doorman.gameObject, methodName = "Entered" });
+        w.Host.onVolumeExit.calls.Add(new Vorn.Engine.UI.PersistentCall { target = doorman.gameObject, methodName = "Left" });
+        w.Step(2);
+        w.Host.transform.position = new Vector3(10f, 0f, 0f);
+        w.Step(2);
+        w.Host.transform.position = new Vector3(13f, 0f, 0f);
+        w.Step(2);
+        Assert.Equal(new[] { "in Main Camera", "out Room" }, doorman.Heard);
     }
 }
