@@ -21,7 +21,7 @@ public static class DataAssetFile
         YamlFile file = YamlFile.Load(fullPath);
         if (file.Root is null) return;
         if (file.Root is not YamlMappingNode map) throw file.Error(file.Root, "a data asset file holds one mapping of field names to values");
-        var parse = new SceneParse(BuildSettings.Default, ContentRootOf(fullPath, assetPath));
+        var parse = new SceneParse(BuildSettings.Default, MaterialFile.ContentRootOf(fullPath, assetPath));
         var reader = new ValueReader(parse, file, null);
         foreach (var (keyNode, valueNode) in map.Children)
         {
@@ -42,12 +42,5 @@ public static class DataAssetFile
             if (parse.References.Count > 0) throw file.Error(valueNode, $"field '{key}': a data asset cannot refer to scene objects (!ref)");
             member.Set(target, plan.Create(new BuildContext(), plan.UsesExisting ? member.Get(target) : null));
         }
-    }
-
-    private static string ContentRootOf(string fullPath, string assetPath)
-    {
-        string full = Path.GetFullPath(fullPath);
-        string relative = assetPath.Replace('/', Path.DirectorySeparatorChar);
-        return full.EndsWith(relative, StringComparison.Ordinal) ? full[..^relative.Length] : Path.GetDirectoryName(full)!;
     }
 }

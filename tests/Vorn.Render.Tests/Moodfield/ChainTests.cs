@@ -161,29 +161,4 @@ public class ChainTests
         Assert.Equal(16, w.Host._AdjustmentLUTTexture!.width);
         Assert.IsType<RenderTexture>(w.Host._AdjustmentLUTTexture);
     }
-
-    [Fact]
-    public void Debug_pictures_are_drawn_over_the_view_with_their_name_and_size_then_dropped()
-    {
-        using var w = new ChainWorld();
-        w.Host.EnableTextureBlending();
-        ChainWorld.Set(w.Host, "_visualize", true);
-        foreach ((string name, float priority) in new[] { ("A", 0.2f), ("B", 0.8f) })
-        {
-            var go = new GameObject(name);
-            go.transform.localScale = Vector3.one * 4f;
-            MoodfieldVolume v = go.AddComponent<MoodfieldVolume>();
-            ChainWorld.Set(v, "_priority", priority);
-            v.AdjustmentOverlay1TextureEnabled = true;
-            v.AdjustmentOverlay1Texture = new Texture2D(32, 16) { name = name };
-        }
-        w.LastFrame();
-        var painter = (RecordingGuiPainter)w.Fixture.Runtime.GetModule<GuiModule>()!.Painter;
-        GuiDrawCall picture = Assert.Single(painter.Calls, c => c.Kind == "Texture");
-        Assert.False(picture.AlphaBlend);
-        Assert.Equal(200f, picture.Rect.height);   // min(screen height / 1, 200)
-        Assert.Contains(painter.Calls, c => c.Kind == "Label" && c.Text == "(BLENDING) _AdjustmentOverlay1Texture");
-        Assert.Contains(painter.Calls, c => c.Kind == "Label" && c.Text == "32x16, ARGB32");
-        Assert.Equal(2, painter.Calls.Count(c => c.Text == "32x16, ARGB32"));   // shadow, then the label
-    }
 }

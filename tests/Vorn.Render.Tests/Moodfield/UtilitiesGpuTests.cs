@@ -6,17 +6,7 @@ namespace Vorn.Render.Tests.Moodfield;
 
 public class UtilitiesGpuTests
 {
-    private static RenderTexture Filled(Color color, int size = 16)
-    {
-        var src = new Texture2D(size, size);
-        var pixels = new Color[size * size];
-        Array.Fill(pixels, color);
-        src.SetPixels(pixels);
-        src.Apply();
-        var rt = new RenderTexture(size, size, 0);
-        Graphics.Blit(src, rt);
-        return rt;
-    }
+    private static RenderTexture Filled(Color color) => FullScreenPassTests.Filled(color, 16);
 
     private static Color Middle(RenderTexture rt)
     {
@@ -30,14 +20,20 @@ public class UtilitiesGpuTests
         Assert.True(d < 0.02f, $"{what}: expected {expected}, got {actual}");
     }
 
-    private static readonly string[][] Variants =
-    [
-        [], ["BILINEAR"], ["GAUSSIAN"], ["POISSON_DISC"], ["POISSON_DISC", "HIGH_QUALITY_BLUR"], ["POISSON_PENTAGON"],
-        ["POISSON_PENTAGON", "HIGH_QUALITY_BLUR"], ["BILINEAR", "ALPHA_SCALE_AND_AVOID"], ["GAUSSIAN", "ALPHA_SCALE_AND_AVOID"],
-        ["POISSON_DISC", "HIGH_QUALITY_BLUR", "ALPHA_SCALE_AND_AVOID"], ["POISSON_PENTAGON", "CHANNEL_SCALE"], ["GAUSSIAN", "CHANNEL_SCALE"],
-        ["OVERLAY_NORMAL"], ["OVERLAY_MULTIPLY"], ["OVERLAY_SCREEN"], ["OVERLAY_LIGHTEN"], ["OVERLAY_DARKEN"], ["OVERLAY_AVERAGE"],
-        ["OVERLAY_ADD"], ["OVERLAY_SUBTRACT"], ["OVERLAY_COLOR_DODGE"], ["OVERLAY_COLOR_BURN", "IGNORE_ALPHA"],
-    ];
+    /// <summary>Every keyword set the utilities install: each blur method with and without a mask, each overlay mode with and without alpha.</summary>
+    private static IEnumerable<(int Pass, string[] Keywords)> Variants()
+    {
+        foreach (int pass in new[] { 3, 4, 5, 6, 7, 9, 10, 12, 13, 14, 25, 26 }) yield return (pass, []);
+        foreach (int method in new[] { 1, 2, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24 })
+        foreach (bool mask in new[] { false, true })
+            yield return (28, EffectUtilities.BlurKeywords(method, mask).Where(k => !string.IsNullOrEmpty(k)).ToArray());
+        for (int mode = 0; mode < 10; mode++)
+        {
+            string keyword = AMoodfieldDefinition.GetOverlayBlendModeKeyword((OverlayBlendMode)mode);
+            yield return (27, [keyword]);
+            yield return (27, [keyword, "IGNORE_ALPHA"]);
+        }
+    }
 
     [GpuFact]
     public void Every_pass_compiles_in_every_keyword_variant()
@@ -45,9 +41,8 @@ public class UtilitiesGpuTests
         using var scene = new GpuScene();
         scene.Step();
         Shader shader = Shader.Find(EffectUtilities.ShaderName)!;
-        foreach (int pass in new[] { 3, 4, 5, 6, 7, 9, 10, 12, 13, 14, 25, 26, 27, 28 })
-        foreach (string[] keywords in Variants)
-            Assert.NotNull(shader.GetVariant(pass, keywords));
+        foreach ((int pass, string[] keywords) in Variants())
+            Assert.True(shader.GetVariant(pass, keywords) is not null, $"pass {pass} [{string.Join(' ', keywords)}]");
         Assert.Empty(scene.Fixture.Errors);
     }
 

@@ -5,6 +5,15 @@ namespace Vorn.Ride.Tests.Volumes;
 
 public class VolumeTests
 {
+    private sealed class Doorman : Behaviour
+    {
+        public readonly List<string> Heard = new();
+
+        private void Entered(MoodfieldEffects camera) => Heard.Add("in " + camera.name);
+
+        private void Left(MoodfieldVolume volume) => Heard.Add("out " + volume.name);
+    }
+
     [Theory]
     // shape, scale, radius, camera x, expected weight, expected inside
     [InlineData(MoodfieldVolume.AreaShapes.Cuboid, 4f, 0.5f, 0f, 1f, true)]       // centre
@@ -135,5 +144,37 @@ public class VolumeTests
         Assert.Same(MoodfieldManager.Instance, MoodfieldManager.Instance);
         Assert.Equal("Larkspin.Moodfield.Components.MoodfieldManager (TRANSIENT - NOT SAVED)", MoodfieldManager.Instance.name);
         Assert.Single(MoodfieldManager.Instance.cameras);
+    }
+
+    [Fact]
+    public void Volumes_and_cameras_register_again_when_the_manager_is_gone()
+    {
+        using var w = new MoodWorld();
+        MoodfieldVolume v = w.AddVolume("Room", Vector3.zero, Vector3.one * 4f);
+        v.ExposureAmount = 6f;
+        w.Step(3);
+        MoodfieldManager first = MoodfieldManager.Instance;
+        EngineObject.Destroy(first.gameObject);   // as when its scene unloads under a kept camera
+        w.Step(3);
+        Assert.NotSame(first, MoodfieldManager.Instance);
+        Assert.Single(MoodfieldManager.Instance.cameras);
+        Assert.Single(MoodfieldManager.Instance.areas);
+        Assert.Equal(6f, w.Host.ExposureAmount.value);
+    }
+
+    [Fact]
+    public void Scene_bound_events_send_their_messages_with_the_other_party()
+    {
+        using var w = new MoodWorld();
+        Doorman doorman = new GameObject("Doorman").AddComponent<Doorman>();
+        MoodfieldVolume v = w.AddVolume("Room", new Vector3(10f, 0f, 0f), Vector3.one * 4f);
+        v.onCameraEnter.calls.Add(new Vorn.Engine.UI.PersistentCall { target = doorman.gameObject, methodName = "Entered" });
+        w.Host.onVolumeExit.calls.Add(new Vorn.Engine.UI.PersistentCall { target = doorman.gameObject, methodName = "Left" });
+        w.Step(2);
+        w.Host.transform.position = new Vector3(10f, 0f, 0f);
+        w.Step(2);
+        w.Host.transform.position = new Vector3(13f, 0f, 0f);
+        w.Step(2);
+        Assert.Equal(new[] { "in Main Camera", "out Room" }, doorman.Heard);
     }
 }

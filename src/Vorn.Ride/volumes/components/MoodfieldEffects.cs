@@ -39,6 +39,7 @@ public partial class MoodfieldEffects : AMoodfieldDefinition
     public CameraExitVolume? CameraExitedVolume;
 
     private bool _isRegistered;
+    private MoodfieldManager? _manager;
     private readonly Dictionary<int, float> _customEffectAmounts = new();
     private readonly Dictionary<int, float> _defaultCustomEffectAmounts = new();
     private MoodfieldEffectsPassFinal? _passFinal;
@@ -95,10 +96,12 @@ public partial class MoodfieldEffects : AMoodfieldDefinition
     {
         if (!_coreSystemSupport) return;
         if (_camera is null || !IsAlive(_camera)) _camera = GetComponent<Camera>();
-        if (!_isRegistered)
+        // Registers again when the manager went with its scene while this camera stayed.
+        if (!_isRegistered || !IsAlive(_manager))
         {
             _isRegistered = true;
-            MoodfieldManager.Instance.RegisterCamera(this);
+            _manager = MoodfieldManager.Instance;
+            _manager.RegisterCamera(this);
         }
         if (_passFinal is null || !IsAlive(_passFinal))
             _passFinal = GetComponent<MoodfieldEffectsPassFinal>() ?? gameObject.AddComponent<MoodfieldEffectsPassFinal>();

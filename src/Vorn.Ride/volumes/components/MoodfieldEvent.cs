@@ -28,7 +28,7 @@ public abstract class MoodfieldEvent<T> where T : Component
                 Log.Warning($"Moodfield event: a message has no target object or operation name (\"{call.methodName}\")");
                 continue;
             }
-            call.target.SendMessage(call.methodName, argument, SendMessageOptions.DontRequireReceiver);
+            call.target.SendMessage(call.methodName, argument, SendMessageOptions.RequireReceiver);
         }
         for (int i = 0; i < _listeners.Count; i++)
         {

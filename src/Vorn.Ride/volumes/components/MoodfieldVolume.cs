@@ -36,6 +36,7 @@ public class MoodfieldVolume : AMoodfieldDefinition
     public CameraEvent onCameraExit = new();
 
     private bool _isRegistered;
+    private MoodfieldManager? _manager;
     private Vector3 _lastTrackedPosition;
     private Vector3 _lastTrackedScale;
     private float _lastTrackedRadius = -1f;
@@ -75,9 +76,10 @@ public class MoodfieldVolume : AMoodfieldDefinition
 
     protected override void Update()
     {
-        if (!_isRegistered)
+        if (!_isRegistered || !IsAlive(_manager))
         {
-            MoodfieldManager.Instance.RegisterVolume(this);
+            _manager = MoodfieldManager.Instance;
+            _manager.RegisterVolume(this);
             _isRegistered = true;
         }
         _AssertBounds();
