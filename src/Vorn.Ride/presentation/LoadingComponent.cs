@@ -78,6 +78,10 @@ public class LoadingComponent : Behaviour
         asy = SceneManager.LoadSceneAsync(levelName);
     }
 
+    /// <summary>The progress in whole percent (halves to the even neighbour) followed by "%".</summary>
+    internal static string PercentText(float progress) =>
+        (int)MathF.Round(Mathf.Clamp01(progress) * 100f, MidpointRounding.ToEven) + "%";
+
     protected override void OnGUI()
     {
         if (asy is null) return;
@@ -102,9 +106,8 @@ public class LoadingComponent : Behaviour
         GUI.Label(new Rect(origin.x, origin.y, width * p, loadingBarHeight), "", style);
         if (showProgressPercentage)
         {
-            string percent = (int)MathF.Round(p * 100f, MidpointRounding.ToEven) + "%";
             GUIStyle percentStyle = !asy.isDone && !normalized ? emptyStyle : textStyle;
-            GUI.Label(new Rect(origin.x, origin.y, width, loadingBarHeight), percent, percentStyle);
+            GUI.Label(new Rect(origin.x, origin.y, width, loadingBarHeight), PercentText(p), percentStyle);
         }
         if (asy.isDone && !_removalScheduled)
         {
