@@ -50,7 +50,8 @@ public class LoadingComponent : Behaviour
         style = new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = loadingTextFont, fontSize = loadingTextSize };
         style.normal.background = loadingBarImage;
         style.normal.textColor = loadingTextColor;
-        textStyle = new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = loadingTextFont, fontSize = loadingTextSize, font = fontType };
+        // The caption's box is small: the words run out of it on both sides rather than being cut off.
+        textStyle = new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = loadingTextFont, fontSize = loadingTextSize, font = fontType, clipping = false };
         textStyle.normal.textColor = loadingTextColor;
         emptyStyle = new GUIStyle();
         emptyStyle.normal.background = emptyBarImage;
