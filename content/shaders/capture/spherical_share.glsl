@@ -29,8 +29,9 @@ float depthInside(vec3 d, vec4 f, vec4 r, vec4 u)
     if (z <= 1e-5) return 0.0;
     vec2 t = vec2(dot(d, r.xyz), dot(d, u.xyz)) / (z * f.w);
     float m = 1.0 - max(abs(t.x), abs(t.y));
-    // Directions on a shared edge count a little for both sides, so they are never left out.
-    return m < 0.0 ? 0.0 : max(m, 1e-4);
+    // Directions on (or, by rounding, just past) a shared edge count a little for both sides, so that
+    // none is left out by every share.
+    return m < -2e-3 ? 0.0 : max(m, 1e-4);
 }
 
 float sharedSoFar(vec3 d)
