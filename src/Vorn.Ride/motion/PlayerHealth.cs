@@ -19,6 +19,8 @@ public class PlayerHealth : Behaviour
     private PlayerControl? playerControl;
     private Animator? anim;
 
+    private bool _noControlReported;
+
     protected override void Awake()
     {
         playerControl = GetComponent<PlayerControl>();
@@ -47,6 +49,11 @@ public class PlayerHealth : Behaviour
     private void TakeDamage(Transform enemy)
     {
         if (playerControl != null) playerControl.jump = false;
+        else if (!_noControlReported)
+        {
+            _noControlReported = true;
+            Log.Error($"PlayerHealth on \"{name}\": the object has no PlayerControl; a hit cannot stop its jump");
+        }
         Vector3 hurtVector = transform.position - enemy.position + Vector3.up * 5f;
         if (GetComponent<Rigidbody2D>() is { } body) body.AddForce(new Vector2(hurtVector.x, hurtVector.y) * hurtForce);
         health -= damageAmount;

@@ -66,7 +66,11 @@ public class LoadingComponent : Behaviour
     {
         transform.position = new Vector3(0f, 0f, 100f);
         transform.localScale = Vector3.zero;
-        if (_screen != null)
+        if (backgroundImage == null)
+        {
+            Log.Error($"LoadingComponent on \"{name}\": backgroundImage is not set; the loading screen shows no picture");
+        }
+        else if (_screen != null)
         {
             _screen.pixelInset = new Rect(0f, 0f, Screen.width, Screen.height);
             _screen.texture = backgroundImage;
@@ -79,9 +83,11 @@ public class LoadingComponent : Behaviour
         asy = SceneManager.LoadSceneAsync(levelName);
     }
 
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();
+
     /// <summary>The progress in whole percent (halves to the even neighbour) followed by "%".</summary>
     internal static string PercentText(float progress) =>
-        (int)MathF.Round(Mathf.Clamp01(progress) * 100f, MidpointRounding.ToEven) + "%";
+        Percents[(int)MathF.Round(Mathf.Clamp01(progress) * 100f, MidpointRounding.ToEven)];
 
     protected override void OnGUI()
     {

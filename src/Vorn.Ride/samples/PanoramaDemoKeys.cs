@@ -15,6 +15,7 @@ public class PanoramaDemoKeys : Behaviour
     public int saveAtFrame;
 
     private int _shown;
+    private string _help = "";
 
     public int Shown => _shown;
 
@@ -35,6 +36,8 @@ public class PanoramaDemoKeys : Behaviour
     {
         if (rigs is null) return;
         _shown = index;
+        string rigName = index < rigs.Length && rigs[index] != null ? rigs[index]!.name : "";
+        _help = $"{rigName}   keys 1-{rigs.Length}: rig   P: save the panorama   H: hide";
         for (int i = 0; i < rigs.Length; i++)
         {
             if (rigs[i] != null) rigs[i]!.SetActive(i == index);
@@ -59,7 +62,6 @@ public class PanoramaDemoKeys : Behaviour
 
     protected override void OnGUI()
     {
-        if (!showHelp || rigs is null || _shown >= rigs.Length || rigs[_shown] == null) return;
-        GUI.Label(new Rect(10f, 10f, 900f, 24f), $"{rigs[_shown]!.name}   keys 1-{rigs.Length}: rig   P: save the panorama   H: hide");
+        if (showHelp) GUI.Label(new Rect(10f, 10f, 900f, 24f), _help);
     }
 }

@@ -13,6 +13,7 @@ public class StoryDemoFlow : Behaviour
     public string hint = "Click to ride on";
 
     private bool _armed;
+    private GUIStyle? _style;
 
     protected override void Update()
     {
@@ -25,8 +26,11 @@ public class StoryDemoFlow : Behaviour
     protected override void OnGUI()
     {
         if (!_armed || loader == null || loader.GetComponent<LoadingComponent>()?.Operation is not null) return;
-        var style = new GUIStyle { alignment = TextAnchor.MiddleCenter, fontSize = 28 };
-        style.normal.textColor = new Color(0.95f, 0.85f, 0.6f, 1f);
-        GUI.Label(new Rect(0f, Screen.height - 90f, Screen.width, 40f), hint, style);
+        if (_style is null)
+        {
+            _style = new GUIStyle { alignment = TextAnchor.MiddleCenter, fontSize = 28 };
+            _style.normal.textColor = new Color(0.95f, 0.85f, 0.6f, 1f);
+        }
+        GUI.Label(new Rect(0f, Screen.height - 90f, Screen.width, 40f), hint, _style);
     }
 }

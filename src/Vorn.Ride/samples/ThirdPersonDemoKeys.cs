@@ -11,6 +11,10 @@ public class ThirdPersonDemoKeys : Behaviour
     public ThirdPersonController? character;
     public Player_Ctrl? walker;
 
+    private const string WalkerHelp = "Keys move the walker (W/A/S/D, Shift runs)   Tab: switch";
+    private const string CharacterHelp =
+        "Keys move the hooded one (W/A/S/D or arrows, Shift runs, Space jumps, right button: camera behind)   Tab: switch";
+
     private bool _walkerHasKeys;
 
     protected override void Start() => Apply();
@@ -30,7 +34,6 @@ public class ThirdPersonDemoKeys : Behaviour
 
     protected override void OnGUI()
     {
-        string who = _walkerHasKeys ? "the walker (W/A/S/D, Shift runs)" : "the hooded one (W/A/S/D or arrows, Shift runs, Space jumps, right button: camera behind)";
-        GUI.Label(new Rect(10f, 10f, 1200f, 24f), $"Keys move {who}   Tab: switch");
+        GUI.Label(new Rect(10f, 10f, 1200f, 24f), _walkerHasKeys ? WalkerHelp : CharacterHelp);
     }
 }
