@@ -12,6 +12,15 @@ public abstract class SICameraCreator : SICameraBase
     public bool copyComponents;
     public bool forceUpdateParameters;
 
+    /// <summary>The child directions: Euler angles in pairs (see <see cref="PairAxes"/>), one pair a child.</summary>
+    public float[] rots;
+
+    /// <summary>The drawing depth of each child.</summary>
+    public float[] ds;
+
+    /// <summary>The rig's own camera shows only the panorama.</summary>
+    public bool drawImageOnGUI = true;
+
     /// <summary>Which Euler axes each pair of <c>rots</c> entries gives.</summary>
     protected enum PairAxes
     {
@@ -19,23 +28,28 @@ public abstract class SICameraCreator : SICameraBase
         XY,
     }
 
-    protected abstract int ChildCount { get; }
+    private readonly PairAxes _axes;
+    private readonly float _fieldOfView;
 
-    protected abstract PairAxes Axes { get; }
+    protected SICameraCreator(PairAxes axes, float fieldOfView, float[] rotations, float[] depths)
+    {
+        _axes = axes;
+        _fieldOfView = fieldOfView;
+        rots = rotations;
+        ds = depths;
+    }
 
-    protected abstract float FieldOfView { get; }
+    private int ChildCount => ds.Length;
 
-    protected abstract float[] Rotations { get; }
+    private float FieldOfView => _fieldOfView;
 
-    protected abstract float[] Depths { get; }
-
-    protected abstract bool DrawImageOnGUI { get; }
+    private bool DrawImageOnGUI => drawImageOnGUI;
 
     /// <summary>The Euler angles of child <paramref name="k"/>.</summary>
     public Vector3 ChildAngles(int k)
     {
-        float a = Rotations[2 * k], b = Rotations[2 * k + 1];
-        return Axes == PairAxes.XZ ? new Vector3(a, 0f, b) : new Vector3(a, b, 0f);
+        float a = rots[2 * k], b = rots[2 * k + 1];
+        return _axes == PairAxes.XZ ? new Vector3(a, 0f, b) : new Vector3(a, b, 0f);
     }
 
     protected override void Start()
@@ -44,8 +58,8 @@ public abstract class SICameraCreator : SICameraBase
         var built = new List<(Material? Material, Quaternion Rotation, float Fov, float Depth)>();
         for (int k = 0; k < ChildCount; k++)
         {
-            GameObject child = CreateCamera(ChildAngles(k), FieldOfView, Depths[k], "camera" + k);
-            built.Add((child.GetComponent<SIRenderEvent>()?.material, child.transform.localRotation, FieldOfView, Depths[k]));
+            GameObject child = CreateCamera(ChildAngles(k), FieldOfView, ds[k], "camera" + k);
+            built.Add((child.GetComponent<SIRenderEvent>()?.material, child.transform.localRotation, FieldOfView, ds[k]));
         }
         // Cameras of equal depth draw in the order they were made.
         SIUtils.SetShares(built.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i)
