@@ -48,6 +48,7 @@ public class PlayerControl : Behaviour
         else
         {
             int ground = LayerMask.NameToLayer("Ground");
+            if (ground < 0) Report("there is no layer named \"Ground\"; it never stands on the ground");
             grounded = ground >= 0 && Physics2D.Linecast(transform.position, groundCheck.position, 1 << ground);
         }
         if (Input.GetButtonDown("Jump") && grounded) jump = true;

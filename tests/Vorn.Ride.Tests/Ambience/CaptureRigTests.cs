@@ -118,6 +118,16 @@ public class CaptureRigTests
     }
 
     [Fact]
+    public void Too_few_angles_for_the_depths_are_reported_and_only_whole_cameras_are_built()
+    {
+        using var f = new SceneFixture();
+        var rig = Rig<SphericalImageCam_Equi6>(r => r.rots = [0f, 0f, 0f, 90f, 5f]);
+        f.Step();
+        Assert.Equal(2, rig.transform.childCount);
+        Assert.Contains(f.Errors, e => e.Contains("\"Rig\"") && e.Contains("rots") && e.Contains("ds"));
+    }
+
+    [Fact]
     public void Copied_components_bring_their_public_values_and_the_refused_kinds_stay_behind()
     {
         using var f = new SceneFixture();

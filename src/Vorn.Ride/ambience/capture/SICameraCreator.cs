@@ -39,11 +39,14 @@ public abstract class SICameraCreator : SICameraBase
         ds = depths;
     }
 
-    private int ChildCount => ds.Length;
-
-    private float FieldOfView => _fieldOfView;
-
-    private bool DrawImageOnGUI => drawImageOnGUI;
+    /// <summary>One child for each depth that has its pair of angles.</summary>
+    private int ChildCount()
+    {
+        int depths = ds?.Length ?? 0, pairs = (rots?.Length ?? 0) / 2;
+        if (pairs < depths)
+            Log.Error($"{GetType().Name} on \"{name}\": rots holds angles for {pairs} cameras but ds has {depths} depths; {pairs} cameras are built");
+        return Math.Min(depths, pairs);
+    }
 
     /// <summary>The Euler angles of child <paramref name="k"/>.</summary>
     public Vector3 ChildAngles(int k)
@@ -56,15 +59,16 @@ public abstract class SICameraCreator : SICameraBase
     {
         InitShader();
         var built = new List<(Material? Material, Quaternion Rotation, float Fov, float Depth)>();
-        for (int k = 0; k < ChildCount; k++)
+        int count = ChildCount();
+        for (int k = 0; k < count; k++)
         {
-            GameObject child = CreateCamera(ChildAngles(k), FieldOfView, ds[k], "camera" + k);
-            built.Add((child.GetComponent<SIRenderEvent>()?.material, child.transform.localRotation, FieldOfView, ds[k]));
+            GameObject child = CreateCamera(ChildAngles(k), _fieldOfView, ds[k], "camera" + k);
+            built.Add((child.GetComponent<SIRenderEvent>()?.material, child.transform.localRotation, _fieldOfView, ds[k]));
         }
         // Cameras of equal depth draw in the order they were made.
         SIUtils.SetShares(built.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i)
             .Select(x => (x.c.Material, x.c.Rotation, x.c.Fov)).ToList());
-        if (DrawImageOnGUI && parentCamera != null)
+        if (drawImageOnGUI && parentCamera != null)
         {
             parentCamera.nearClipPlane = 0.01f;
             parentCamera.farClipPlane = 0.02f;
@@ -121,7 +125,7 @@ public abstract class SICameraCreator : SICameraBase
     /// <summary>The rig's own camera shows the panorama instead of its own view.</summary>
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
-        if ((canDraw || DrawImageOnGUI) && targetTexture != null) Graphics.Blit(targetTexture, destination);
+        if ((canDraw || drawImageOnGUI) && targetTexture != null) Graphics.Blit(targetTexture, destination);
         else Graphics.Blit(source, destination);
     }
 }
