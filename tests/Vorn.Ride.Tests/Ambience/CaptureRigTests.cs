@@ -117,6 +117,22 @@ public class CaptureRigTests
         Assert.Equal(0, rig.transform.childCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Forced_updates_give_the_projection_the_cameras_axes_as_they_are_now(bool force)
+    {
+        using var f = new SceneFixture();
+        f.Runtime.AddModule(RenderPipeline.CreateHeadless()); // the image passes run on the recording device
+        var rig = Rig<SphericalImageCam_Equi6>(r => r.forceUpdateParameters = force);
+        f.Step();
+        rig.transform.rotation = Quaternion.Euler(0, 90, 0);
+        f.Step();
+        Vector4 axis = Children(rig)[2].GetComponent<SIRenderEvent>()!.material!.GetVector("_forward");
+        Vector3 expected = force ? Vector3.right : Vector3.forward;
+        Assert.True(Vector3.Distance(expected, new Vector3(axis.x, axis.y, axis.z)) < 1e-3f, $"_forward {axis}");
+    }
+
     [Fact]
     public void Too_few_angles_for_the_depths_are_reported_and_only_whole_cameras_are_built()
     {

@@ -113,15 +113,20 @@ public class LoadingComponentTests
     public void A_normalized_position_out_of_range_is_pulled_back_each_frame_and_a_click_starts_the_load()
     {
         using SceneFixture f = World(TimeSpan.FromMilliseconds(50));
-        LoadingComponent loading = Screen(l => { l.normalized = true; l.loadingBarPosition = new Vector2(-0.5f, 1.7f); });
+        AudioClip hum = AudioClip.Create("hum", 22050, 1, 22050);
+        LoadingComponent loading = Screen(l => { l.normalized = true; l.loadingBarPosition = new Vector2(-0.5f, 1.7f); l.loadingAudio = hum; });
         loading.gameObject.AddComponent<LoadLevelOnClick>();
         f.Step();
         Assert.Equal(new Vector2(0f, 1f), loading.loadingBarPosition);
         Assert.Null(loading.Operation);
+        AudioSource sound = loading.GetComponent<AudioSource>()!;
+        Assert.False(sound.isPlaying);
 
         Input.State.SetMouseButton(0, true);
         f.Step();
         Assert.NotNull(loading.Operation);
+        Assert.True(sound.isPlaying && sound.loop);
+        Assert.Same(hum, sound.clip);
         Assert.Equal(new Vector3(0, 0, 100), loading.transform.position);
         Assert.Equal(Vector3.zero, loading.transform.localScale);
     }
