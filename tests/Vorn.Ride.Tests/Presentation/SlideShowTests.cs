@@ -88,6 +88,18 @@ public class SlideShowTests
         Assert.Equal(962f * sx, buttons[1].ScreenRect.x, 2);
         Assert.Equal(Vorn.Engine.Screen.width, buttons[1].ScreenRect.xMax, 2);
 
+        // A click on the left arrow wraps round to the last slide.
+        GuiModule gui = f.Runtime.GetModule<GuiModule>()!;
+        Vector2 left = new(buttons[0].ScreenRect.center.x, buttons[0].ScreenRect.center.y);
+        gui.Queue(Event.MouseDown(left));
+        f.Step();
+        gui.Queue(Event.MouseUp(left));
+        f.Step();
+        Settle(f, show);
+        Assert.Equal(2, show.CurrentIndex);
+
+        show.CurrentIndex = 0;
+        Settle(f, show);
         Input.State.SetAxisOverride("Horizontal", 1f);
         f.Step();
         Settle(f, show);
