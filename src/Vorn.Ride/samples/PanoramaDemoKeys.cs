@@ -48,7 +48,7 @@ public class PanoramaDemoKeys : Behaviour
     {
         GameObject? rig = rigs is not null && _shown < rigs.Length ? rigs[_shown] : null;
         if (rig == null || rig!.GetComponent<SICameraBase>()?.targetTexture is not { } target) return;
-        string file = Path.Combine("screenshots", "panorama-" + rig.name + ".png");
+        string file = Path.Combine("screenshots", "panorama-" + FileNamePart(rig.name) + ".png");
         try
         {
             PanoramaPng.Save(target, file);
@@ -58,6 +58,17 @@ public class PanoramaDemoKeys : Behaviour
         {
             Log.Error($"Panorama could not be written to {file}: {ex.Message}");
         }
+    }
+
+    /// <summary>The object's name with anything but letters, digits, '-' and '_' made '_', so it stays one file name.</summary>
+    internal static string FileNamePart(string objectName)
+    {
+        var chars = objectName.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsAsciiLetterOrDigit(chars[i]) && chars[i] != '-' && chars[i] != '_') chars[i] = '_';
+        }
+        return chars.Length == 0 ? "rig" : new string(chars);
     }
 
     protected override void OnGUI()

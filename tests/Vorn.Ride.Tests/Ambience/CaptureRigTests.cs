@@ -195,4 +195,12 @@ public class CaptureRigTests
         Vector4 axis = relay.material.GetVector("_forward");
         Assert.True(Vector3.Distance(Vector3.left, new Vector3(axis.x, axis.y, axis.z)) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData("Equi6", "Equi6")]
+    [InlineData("../../etc/x", "______etc_x")]
+    [InlineData("Dome 3/a", "Dome_3_a")]
+    [InlineData("", "rig")]
+    public void Saved_panoramas_are_named_after_the_rig_inside_the_screenshot_folder(string rigName, string part) =>
+        Assert.Equal(part, PanoramaDemoKeys.FileNamePart(rigName));
 }
