@@ -594,6 +594,8 @@ dx_object *dx_parse(const char *data, uint32_t size)
         parse_line(&ps, &l);
     }
     if (ps.in_mesh) finish_mesh(&ps);
+    /* transform 0 is always there: unnamed, it is the owner, the space the rest positions are given in */
+    if (ps.obj->nbones == 0) ps.obj->nbones = 1;
     if (ps.obj->nmeshes == 0 && !ps.errors) {
         dx_error("line %u: no mesh defined", line);
         ps.errors++;
