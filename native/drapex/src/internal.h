@@ -34,6 +34,7 @@ typedef struct {
     float drag;      /* how strongly wind pushes the cloth */
     float gust;      /* 0 steady wind .. 1 strong gusts */
     float thickness; /* kept away from colliders by this much */
+    float ground;    /* world height the cloth cannot go below */
     int tethers;     /* keep free vertices within reach of their nearest pin */
 } dx_material;
 

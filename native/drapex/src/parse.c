@@ -168,6 +168,9 @@ static int material_line(dx_parser *ps, const dx_line *l)
     } else if (!strcmp(k, "thickness")) {
         if (!number(ps, l, 1, 0, 1, &f) || !no_more(l, 2)) return 0;
         m->thickness = f;
+    } else if (!strcmp(k, "ground")) {
+        if (!number(ps, l, 1, -1000, 1000, &f) || !no_more(l, 2)) return 0;
+        m->ground = f;
     } else if (!strcmp(k, "gravity")) {
         float g[3];
         for (int i = 0; i < 3; i++)
@@ -539,7 +542,7 @@ dx_object *dx_parse(const char *data, uint32_t size)
     memset(&ps, 0, sizeof ps);
     ps.defaults = (dx_material){
         .substeps = 4, .iterations = 1, .stretch = 0.0f, .bend = 0.01f, .damping = 0.3f,
-        .gravity = {0.0f, -9.81f, 0.0f}, .density = 0.3f, .drag = 1.0f, .gust = 0.3f, .thickness = 0.02f, .tethers = 1,
+        .gravity = {0.0f, -9.81f, 0.0f}, .density = 0.3f, .drag = 1.0f, .gust = 0.3f, .thickness = 0.02f, .ground = -1000.0f, .tethers = 1,
     };
     if (!data && size) {
         dx_error("no definition text");

@@ -153,6 +153,7 @@ static void phase_finish(void *p, uint32_t begin, uint32_t end)
             v3 dir = dist > 1e-6f ? v3_scale(out, 1.0f / dist) : v3_make(0, 1, 0);
             x = v3_add(q, v3_scale(dir, r));
         }
+        if (x.y < d->mat.ground + margin) x.y = d->mat.ground + margin;
         ms->x[v] = x;
         ms->vel[v] = v3_scale(v3_sub(x, ms->xprev[v]), inv_h);
     }
