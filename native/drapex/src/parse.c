@@ -32,6 +32,7 @@ typedef struct {
     dx_floats holes;  /* c0 r0 c1 r1 */
     float grid[10];   /* w h cols rows ox oy oz plane */
     uint32_t mesh_line;
+    int mesh_errors; /* errors before this mesh began: a mesh with its own errors gets no summary message */
 } dx_parser;
 
 static int push(dx_floats *f, const float *values, uint32_t n)
@@ -292,6 +293,7 @@ static void parse_line(dx_parser *ps, dx_line *l)
             m->mat = ps->defaults;
             ps->in_mesh = 1;
             ps->mesh_line = l->line;
+            ps->mesh_errors = ps->errors;
             ok = copy_name(l, l->ntok > 1 ? l->rest[1] : "", m->name);
         }
     } else if (!strcmp(k, "grid")) {
@@ -484,7 +486,9 @@ static void finish_mesh(dx_parser *ps)
 {
     dx_mesh_def *m = &ps->obj->meshes[ps->obj->nmeshes - 1];
     int ok = 1;
-    if (!ps->has_grid && !ps->has_list) {
+    if (ps->errors > ps->mesh_errors) {
+        ok = 0;
+    } else if (!ps->has_grid && !ps->has_list) {
         dx_error("line %u: mesh '%s' has no grid and no vertices", ps->mesh_line, m->name);
         ok = 0;
     } else if (ps->has_list && ps->tris.count == 0) {
@@ -510,7 +514,7 @@ static void finish_mesh(dx_parser *ps)
             dx_error("line %u: out of memory building mesh '%s'", ps->mesh_line, m->name);
         }
     }
-    if (!ok) ps->errors++;
+    if (!ok && ps->errors == ps->mesh_errors) ps->errors++;
     ps->in_mesh = ps->has_grid = ps->has_list = 0;
     ps->verts.count = ps->tris.count = ps->pins.count = ps->holes.count = 0;
 }
