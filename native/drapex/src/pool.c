@@ -11,6 +11,8 @@
 #define DX_MAX_THREADS 64
 #define DX_MAX_TEAMS 64
 #define DX_TEAM_MIN_VERTS 1024
+#define DX_ASYNC_MIN_VERTS 256 /* smaller cloths step at once: handing them to a worker costs more */
+#define DX_SPIN_WAIT 4000
 
 typedef struct {
     dx_phase_fn fn;
@@ -34,7 +36,8 @@ static pthread_mutex_t s_lock = PTHREAD_MUTEX_INITIALIZER;
 static pthread_cond_t s_work = PTHREAD_COND_INITIALIZER;
 static pthread_cond_t s_done = PTHREAD_COND_INITIALIZER;
 static dx_instance *s_head, *s_tail;
-static int s_stop;
+static atomic_int s_stop;
+static atomic_int s_queued; /* steps waiting in the queue, read without the lock */
 
 static inline void cpu_pause(void)
 {
@@ -91,12 +94,16 @@ static int help_any(void)
     return helped;
 }
 
-static struct dx_team *team_for(const dx_instance *inst)
+static uint32_t vertex_count(const dx_instance *inst)
 {
-    if (s_nthreads == 0) return NULL;
     uint32_t verts = 0;
     for (uint32_t i = 0; i < inst->obj->nmeshes; i++) verts += inst->obj->meshes[i].nverts;
-    if (verts < DX_TEAM_MIN_VERTS) return NULL;
+    return verts;
+}
+
+static struct dx_team *team_for(const dx_instance *inst)
+{
+    if (s_nthreads == 0 || vertex_count(inst) < DX_TEAM_MIN_VERTS) return NULL;
     for (int i = 0; i < DX_MAX_TEAMS; i++) {
         int expected = 0;
         if (atomic_compare_exchange_strong(&s_teams[i].in_use, &expected, 1)) {
@@ -131,6 +138,7 @@ static dx_instance *pop_locked(void)
     if (!inst) return NULL;
     s_head = inst->next_queued;
     if (!s_head) s_tail = NULL;
+    atomic_fetch_sub(&s_queued, 1);
     inst->next_queued = NULL;
     atomic_store_explicit(&inst->state, DX_RUNNING, memory_order_relaxed);
     return inst;
@@ -146,6 +154,7 @@ static void unlink_locked(dx_instance *inst)
     if (!*at) return;
     *at = inst->next_queued;
     if (s_tail == inst) s_tail = prev;
+    atomic_fetch_sub(&s_queued, 1);
     inst->next_queued = NULL;
 }
 
@@ -154,24 +163,29 @@ static void *worker(void *arg)
     (void)arg;
     unsigned idle = 0;
     for (;;) {
-        pthread_mutex_lock(&s_lock);
-        dx_instance *inst = s_stop ? NULL : pop_locked();
-        if (!inst && !s_stop && atomic_load(&s_active_teams) == 0 && idle > 64) {
-            pthread_cond_wait(&s_work, &s_lock);
-            idle = 0;
+        if (atomic_load(&s_stop)) return NULL;
+        if (atomic_load(&s_queued) > 0) {
+            pthread_mutex_lock(&s_lock);
+            dx_instance *inst = pop_locked();
+            pthread_mutex_unlock(&s_lock);
+            if (inst) {
+                run(inst);
+                idle = 0;
+                continue;
+            }
         }
-        int stop = s_stop;
-        pthread_mutex_unlock(&s_lock);
-        if (stop) return NULL;
-        if (inst) {
-            run(inst);
+        if (help_any()) {
             idle = 0;
-        } else if (help_any()) {
-            idle = 0;
-        } else {
-            idle++;
+            continue;
+        }
+        if (++idle < 256 || atomic_load(&s_active_teams) > 0) {
             cpu_pause();
+            continue;
         }
+        pthread_mutex_lock(&s_lock);
+        while (!atomic_load(&s_stop) && !s_head && atomic_load(&s_active_teams) == 0) pthread_cond_wait(&s_work, &s_lock);
+        pthread_mutex_unlock(&s_lock);
+        idle = 0;
     }
 }
 
@@ -179,7 +193,7 @@ void dx_pool_start(uint32_t threads)
 {
     if (s_nthreads) return;
     if (threads > DX_MAX_THREADS) threads = DX_MAX_THREADS;
-    s_stop = 0;
+    atomic_store(&s_stop, 0);
     for (uint32_t i = 0; i < threads; i++) {
         if (pthread_create(&s_threads[s_nthreads], NULL, worker, NULL) != 0) break;
         s_nthreads++;
@@ -189,7 +203,7 @@ void dx_pool_start(uint32_t threads)
 void dx_pool_stop(void)
 {
     pthread_mutex_lock(&s_lock);
-    s_stop = 1;
+    atomic_store(&s_stop, 1);
     pthread_cond_broadcast(&s_work);
     pthread_mutex_unlock(&s_lock);
     for (uint32_t i = 0; i < s_nthreads; i++) pthread_join(s_threads[i], NULL);
@@ -202,13 +216,13 @@ void dx_pool_stop(void)
         run(inst);
         pthread_mutex_lock(&s_lock);
     }
-    s_stop = 0;
+    atomic_store(&s_stop, 0);
     pthread_mutex_unlock(&s_lock);
 }
 
 void dx_pool_begin(dx_instance *inst)
 {
-    if (s_nthreads == 0) {
+    if (s_nthreads == 0 || vertex_count(inst) < DX_ASYNC_MIN_VERTS) {
         atomic_store(&inst->state, DX_RUNNING);
         run(inst);
         return;
@@ -219,6 +233,7 @@ void dx_pool_begin(dx_instance *inst)
     if (s_tail) s_tail->next_queued = inst;
     else s_head = inst;
     s_tail = inst;
+    atomic_fetch_add(&s_queued, 1);
     pthread_cond_signal(&s_work);
     pthread_mutex_unlock(&s_lock);
 }
@@ -235,9 +250,10 @@ void dx_pool_wait(dx_instance *inst)
         return;
     }
     pthread_mutex_unlock(&s_lock);
+    unsigned spins = 0;
     while (atomic_load_explicit(&inst->state, memory_order_acquire) != DX_IDLE) {
         if (help_any()) continue;
-        if (atomic_load(&s_active_teams) > 0) {
+        if (atomic_load(&s_active_teams) > 0 || ++spins < DX_SPIN_WAIT) {
             cpu_pause();
             continue;
         }
