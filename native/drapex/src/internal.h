@@ -19,6 +19,7 @@
 #define DX_MAX_ITERATIONS 8
 #define DX_MAX_COLORS 64
 #define DX_MAX_STEP 0.05f
+#define DX_TELEPORT 1.0f /* metres a pin may move in one step before the cloth starts again */
 
 typedef struct { float x, y, z; } v3;
 typedef struct { float m[16]; } m4;

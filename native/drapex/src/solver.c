@@ -283,6 +283,19 @@ static void restart(dx_ctx *c)
     ms->started = 1;
 }
 
+/* A pin that jumps further in one step than cloth could follow means its owner was put somewhere new. */
+static int teleported(const dx_ctx *c)
+{
+    const dx_mesh_def *d = c->def;
+    const dx_mesh_state *ms = c->ms;
+    for (uint32_t v = 0; v < d->nverts; v++) {
+        if (d->inv_mass[v] != 0.0f) continue;
+        v3 jump = v3_sub(ms->pin_to[v], ms->pin_from[v]);
+        if (v3_dot(jump, jump) > DX_TELEPORT * DX_TELEPORT) return 1;
+    }
+    return 0;
+}
+
 int dx_mesh_substeps(const dx_instance *inst, const dx_mesh_state *ms)
 {
     int n = ms->def->mat.substeps;
@@ -313,6 +326,10 @@ static void step_mesh(dx_instance *inst, dx_mesh_state *ms, struct dx_team *team
         c.wind = v3_scale(v3_normalize(inst->wind_dir), inst->wind);
         dx_team_run(team, phase_wind, &c, d->ntris, 1024);
         dx_team_run(team, phase_forces, &c, d->nverts, 512);
+        if (teleported(&c)) {
+            restart(&c);
+            dx_team_run(team, phase_forces, &c, d->nverts, 512);
+        }
         for (int s = 0; s < substeps; s++) {
             c.frac = (float)(s + 1) / (float)substeps;
             dx_team_run(team, phase_predict, &c, d->nverts, 512);

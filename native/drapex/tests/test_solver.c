@@ -74,12 +74,14 @@ static void pinned_vertices_follow_their_bone(void)
     SetTransformMatrix(1, m, inst);
     step(inst, 1);
     CHECK(fabsf(pos[3 * 3] - 0.3f) < 1e-5f);
-    translation(m, 2.0f, 1.0f, -0.5f);
+    translation(m, 2.0f, 1.0f, -0.5f); /* the owner and its hand are put somewhere new */
+    SetTransformMatrix(0, m, inst);
     SetTransformMatrix(1, m, inst);
     step(inst, 1);
     CHECK(fabsf(pos[3 * 3] - 2.3f) < 1e-5f && fabsf(pos[3 * 3 + 1] - 1.0f) < 1e-5f && fabsf(pos[3 * 3 + 2] + 0.5f) < 1e-5f);
-    /* the rest follows within its reach */
-    CHECK(edge(3, 3 + N) < 0.11f);
+    /* a jump that far puts the whole cloth back in its pinned-skinned pose around the new place */
+    CHECK(fabsf(edge(3, 3 + N) - 0.1f) < 1e-3f);
+    CHECK(fabsf(pos[(NV - 1) * 3] - 3.0f) < 0.01f && fabsf(pos[(NV - 1) * 3 + 1]) < 0.01f);
     /* a mesh root moves the output into the mesh's own space */
     translation(m, 2.0f, 0.0f, 0.0f);
     SetRootMatrix(m, 0, inst);
