@@ -162,12 +162,18 @@ const char *GetTransformBoneName(uint32_t index, uint32_t id)
     return inst && index < inst->obj->nbones ? inst->obj->bone_names[index] : "";
 }
 
+/* Keeps a finite matrix for slot `index` of `count` until the next step. */
+static void keep_matrix(m4 *slots, uint8_t *set, uint32_t count, uint32_t index, const float *matrix)
+{
+    if (index >= count || !matrix || !m4_is_finite(matrix)) return;
+    memcpy(slots[index].m, matrix, sizeof(m4));
+    set[index] = 1;
+}
+
 void SetTransformMatrix(uint32_t index, const float *matrix, uint32_t id)
 {
     dx_instance *inst = instance(id);
-    if (!inst || index >= inst->obj->nbones || !matrix || !m4_is_finite(matrix)) return;
-    memcpy(inst->bone_in[index].m, matrix, sizeof(m4));
-    inst->bone_set_in[index] = 1;
+    if (inst) keep_matrix(inst->bone_in, inst->bone_set_in, inst->obj->nbones, index, matrix);
 }
 
 uint32_t GetNumColliders(uint32_t id)
@@ -185,9 +191,7 @@ const char *GetColliderBoneName(uint32_t index, uint32_t id)
 void SetColliderMatrix(uint32_t index, const float *matrix, uint32_t id)
 {
     dx_instance *inst = instance(id);
-    if (!inst || index >= inst->obj->ncolliders || !matrix || !m4_is_finite(matrix)) return;
-    memcpy(inst->coll_in[index].m, matrix, sizeof(m4));
-    inst->coll_set_in[index] = 1;
+    if (inst) keep_matrix(inst->coll_in, inst->coll_set_in, inst->obj->ncolliders, index, matrix);
 }
 
 static int finite3(const float *v) { return v && isfinite(v[0]) && isfinite(v[1]) && isfinite(v[2]); }

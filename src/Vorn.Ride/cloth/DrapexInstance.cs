@@ -174,27 +174,22 @@ public unsafe class DrapexInstance : Behaviour
         return blend > 0f;
     }
 
-    private void UpdateTransforms()
-    {
-        if (DrapexNative.GetNumTransforms(m_drapexInstanceID) == 0) return;
-        for (int k = 0; k < m_boneTransforms.Length; k++)
-        {
-            Transform? bone = m_boneTransforms[k];
-            if (bone == null) continue;
-            Matrix4x4 matrix = bone.localToWorldMatrix;
-            DrapexNative.SetTransformMatrix((uint)k, &matrix.m00, m_drapexInstanceID);
-        }
-    }
+    private void UpdateTransforms() =>
+        SendMatrices(DrapexNative.GetNumTransforms(m_drapexInstanceID), m_boneTransforms, &DrapexNative.SetTransformMatrix);
 
-    private void UpdateColliders()
+    private void UpdateColliders() =>
+        SendMatrices(DrapexNative.GetNumColliders(m_drapexInstanceID), m_colliderTransforms, &DrapexNative.SetColliderMatrix);
+
+    /// <summary>Each found bone's local-to-world matrix, from the stack for the call; indices without a bone send nothing.</summary>
+    private void SendMatrices(uint count, Transform?[] bones, delegate*<uint, float*, uint, void> send)
     {
-        if (DrapexNative.GetNumColliders(m_drapexInstanceID) == 0) return;
-        for (int k = 0; k < m_colliderTransforms.Length; k++)
+        if (count == 0) return;
+        for (int k = 0; k < bones.Length; k++)
         {
-            Transform? bone = m_colliderTransforms[k];
+            Transform? bone = bones[k];
             if (bone == null) continue;
             Matrix4x4 matrix = bone.localToWorldMatrix;
-            DrapexNative.SetColliderMatrix((uint)k, &matrix.m00, m_drapexInstanceID);
+            send((uint)k, &matrix.m00, m_drapexInstanceID);
         }
     }
 
