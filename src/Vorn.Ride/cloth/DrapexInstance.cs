@@ -143,9 +143,10 @@ public unsafe class DrapexInstance : Behaviour
         DrapexNative.BeginUpdate(Time.deltaTime, m_drapexInstanceID);
     }
 
-    /// <summary>1 up to the start distance, 0 from the end distance on, linear between.</summary>
+    /// <summary>1 up to the start distance, 0 from the end distance on, linear between (a hard switch when end is not beyond start).</summary>
     internal static float BlendFor(float distance, float start, float end)
     {
+        if (!(end > start)) return distance <= start ? 1f : 0f;
         float t = (distance - start) / (end - start);
         if (t < 0f) t = 0f;
         return t > 1f ? 0f : 1f - t;

@@ -6,13 +6,15 @@ namespace Vorn.Ride.Tests.Cloth;
 public class DrapexInstanceTests
 {
     [Theory]
-    [InlineData(10f, 1f)]
-    [InlineData(30f, 1f)]
-    [InlineData(32.5f, 0.5f)]
-    [InlineData(35f, 0f)]
-    [InlineData(50f, 0f)]
-    public void The_blend_fades_from_the_start_to_the_end_distance(float distance, float blend) =>
-        Assert.Equal(blend, DrapexInstance.BlendFor(distance, 30f, 35f), 4);
+    [InlineData(10f, 30f, 35f, 1f)]
+    [InlineData(30f, 30f, 35f, 1f)]
+    [InlineData(32.5f, 30f, 35f, 0.5f)]
+    [InlineData(35f, 30f, 35f, 0f)]
+    [InlineData(50f, 30f, 35f, 0f)]
+    [InlineData(20f, 20f, 20f, 1f)] // no fading band: a hard switch
+    [InlineData(20.1f, 20f, 10f, 0f)]
+    public void The_blend_fades_from_the_start_to_the_end_distance(float distance, float start, float end, float blend) =>
+        Assert.Equal(blend, DrapexInstance.BlendFor(distance, start, end), 4);
 
     [Fact]
     public void Start_makes_one_mesh_object_per_mesh_and_finds_bones_depth_first()
