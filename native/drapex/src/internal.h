@@ -89,7 +89,7 @@ typedef struct {
     v3 bmin, bmax;
     v3 mean_normal;
     m4 root_in, root;
-    float blend_in, blend, last_blend;
+    float blend_in, blend;
     int started, bound, substeps_used;
 } dx_mesh_state;
 
@@ -130,7 +130,6 @@ dx_instance *dx_instance_new(dx_object *obj);
 void dx_instance_free(dx_instance *inst);
 void dx_instance_latch(dx_instance *inst, float dt);   /* copies the inputs for the next step (caller thread) */
 void dx_instance_step(dx_instance *inst, struct dx_team *team);
-int dx_mesh_substeps(const dx_instance *inst, const dx_mesh_state *ms);
 
 /* pool.c */
 void dx_pool_start(uint32_t threads);

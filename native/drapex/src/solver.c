@@ -296,7 +296,8 @@ static int teleported(const dx_ctx *c)
     return 0;
 }
 
-int dx_mesh_substeps(const dx_instance *inst, const dx_mesh_state *ms)
+/* Level of detail: half the substeps for a flat cloth seen nearly edge-on, or one fading out with distance. */
+static int substeps_for(const dx_instance *inst, const dx_mesh_state *ms)
 {
     int n = ms->def->mat.substeps;
     float flat = v3_length(ms->mean_normal);
@@ -317,7 +318,7 @@ static void step_mesh(dx_instance *inst, dx_mesh_state *ms, struct dx_team *team
     }
     if (!ms->started) restart(&c);
     if (inst->dt > 0.0f) {
-        int substeps = dx_mesh_substeps(inst, ms);
+        int substeps = substeps_for(inst, ms);
         ms->substeps_used = substeps;
         c.h = inst->dt / (float)substeps;
         c.damp = powf(1.0f - fminf(d->mat.damping, 0.999f), c.h);
@@ -366,7 +367,6 @@ void dx_instance_latch(dx_instance *inst, float dt)
     for (uint32_t i = 0; i < inst->obj->nmeshes; i++) {
         dx_mesh_state *ms = &inst->meshes[i];
         ms->root = ms->root_in;
-        ms->last_blend = ms->blend;
         ms->blend = ms->blend_in;
     }
     inst->nshapes = 0;
