@@ -136,58 +136,64 @@ static dx_material *current_material(dx_parser *ps)
     return ps->in_mesh ? &ps->obj->meshes[ps->obj->nmeshes - 1].mat : &ps->defaults;
 }
 
+/* Material settings that take one number: where it goes and the range it must be in. */
+typedef struct {
+    const char *key;
+    size_t offset;
+    float lo, hi;
+    int whole; /* an int field taking a whole number */
+} dx_setting;
+
+static const dx_setting kSettings[] = {
+    {"substeps", offsetof(dx_material, substeps), 1, DX_MAX_SUBSTEPS, 1},
+    {"iterations", offsetof(dx_material, iterations), 1, DX_MAX_ITERATIONS, 1},
+    {"stretch", offsetof(dx_material, stretch), 0, 1, 0},
+    {"bend", offsetof(dx_material, bend), 0, 10, 0},
+    {"damping", offsetof(dx_material, damping), 0, 1, 0},
+    {"density", offsetof(dx_material, density), 0.001f, 1000, 0},
+    {"drag", offsetof(dx_material, drag), 0, 100, 0},
+    {"gust", offsetof(dx_material, gust), 0, 1, 0},
+    {"thickness", offsetof(dx_material, thickness), 0, 1, 0},
+    {"ground", offsetof(dx_material, ground), -1000, 1000, 0},
+};
+
+/* 1 when the line was a material setting, 0 when it was a bad one, -1 when it is something else. */
 static int material_line(dx_parser *ps, const dx_line *l)
 {
     dx_material *m = current_material(ps);
     const char *k = l->tok[0];
-    uint32_t u;
-    float f;
-    if (!strcmp(k, "substeps")) {
-        if (!integer(ps, l, 1, 1, DX_MAX_SUBSTEPS, &u) || !no_more(l, 2)) return 0;
-        m->substeps = (int)u;
-    } else if (!strcmp(k, "iterations")) {
-        if (!integer(ps, l, 1, 1, DX_MAX_ITERATIONS, &u) || !no_more(l, 2)) return 0;
-        m->iterations = (int)u;
-    } else if (!strcmp(k, "stretch")) {
-        if (!number(ps, l, 1, 0, 1, &f) || !no_more(l, 2)) return 0;
-        m->stretch = f;
-    } else if (!strcmp(k, "bend")) {
-        if (!number(ps, l, 1, 0, 10, &f) || !no_more(l, 2)) return 0;
-        m->bend = f;
-    } else if (!strcmp(k, "damping")) {
-        if (!number(ps, l, 1, 0, 1, &f) || !no_more(l, 2)) return 0;
-        m->damping = f;
-    } else if (!strcmp(k, "density")) {
-        if (!number(ps, l, 1, 0.001f, 1000, &f) || !no_more(l, 2)) return 0;
-        m->density = f;
-    } else if (!strcmp(k, "drag")) {
-        if (!number(ps, l, 1, 0, 100, &f) || !no_more(l, 2)) return 0;
-        m->drag = f;
-    } else if (!strcmp(k, "gust")) {
-        if (!number(ps, l, 1, 0, 1, &f) || !no_more(l, 2)) return 0;
-        m->gust = f;
-    } else if (!strcmp(k, "thickness")) {
-        if (!number(ps, l, 1, 0, 1, &f) || !no_more(l, 2)) return 0;
-        m->thickness = f;
-    } else if (!strcmp(k, "ground")) {
-        if (!number(ps, l, 1, -1000, 1000, &f) || !no_more(l, 2)) return 0;
-        m->ground = f;
-    } else if (!strcmp(k, "gravity")) {
+    for (size_t i = 0; i < sizeof kSettings / sizeof kSettings[0]; i++) {
+        const dx_setting *set = &kSettings[i];
+        if (strcmp(k, set->key)) continue;
+        char *field = (char *)m + set->offset;
+        if (set->whole) {
+            uint32_t u;
+            if (!integer(ps, l, 1, set->lo, set->hi, &u) || !no_more(l, 2)) return 0;
+            *(int *)field = (int)u;
+        } else {
+            float f;
+            if (!number(ps, l, 1, set->lo, set->hi, &f) || !no_more(l, 2)) return 0;
+            *(float *)field = f;
+        }
+        return 1;
+    }
+    if (!strcmp(k, "gravity")) {
         float g[3];
         for (int i = 0; i < 3; i++)
             if (!number(ps, l, 1 + i, -1000, 1000, &g[i])) return 0;
         if (!no_more(l, 4)) return 0;
         m->gravity = v3_make(g[0], g[1], g[2]);
-    } else if (!strcmp(k, "tethers")) {
+        return 1;
+    }
+    if (!strcmp(k, "tethers")) {
         if (l->ntok != 2 || (strcmp(l->tok[1], "on") && strcmp(l->tok[1], "off"))) {
             dx_error("line %u: tethers takes 'on' or 'off'", l->line);
             return 0;
         }
         m->tethers = !strcmp(l->tok[1], "on");
-    } else {
-        return -1;
+        return 1;
     }
-    return 1;
+    return -1;
 }
 
 /* A bone by its declared name, or by its index. */
