@@ -1,7 +1,8 @@
-/* Worker threads. A step begun with BeginUpdate waits in a queue; a worker (or the caller, in
- * EndUpdate, if no worker has taken it yet) runs it. A large cloth's step runs as a team: its owner
- * publishes each phase as numbered chunks that idle workers and a waiting caller claim one at a time.
- * Nobody has to join a team, so a step always finishes even when every other thread is busy. */
+/* Worker threads. A step begun with BeginUpdate waits in a queue; a worker runs it, or the caller in
+ * EndUpdate if no worker has taken it yet, and a caller waiting in EndUpdate runs other waiting steps
+ * meanwhile. A large cloth's step, when no other step waits, runs as a team: its owner publishes each
+ * phase as numbered chunks that idle workers and a waiting caller claim one at a time. Nobody has to
+ * join a team, so a step always finishes even when every other thread is busy. */
 #include <pthread.h>
 #include <sched.h>
 #include <stdlib.h>
@@ -13,6 +14,7 @@
 #define DX_TEAM_MIN_VERTS 1024
 #define DX_ASYNC_MIN_VERTS 256 /* smaller cloths step at once: handing them to a worker costs more */
 #define DX_SPIN_WAIT 4000
+#define DX_IDLE_SPINS 8192 /* a worker spins this long for new work before it sleeps */
 
 typedef struct {
     dx_phase_fn fn;
@@ -103,7 +105,8 @@ static uint32_t vertex_count(const dx_instance *inst)
 
 static struct dx_team *team_for(const dx_instance *inst)
 {
-    if (s_nthreads == 0 || vertex_count(inst) < DX_TEAM_MIN_VERTS) return NULL;
+    /* with other steps waiting, threads do more taking those than sharing this one */
+    if (s_nthreads == 0 || vertex_count(inst) < DX_TEAM_MIN_VERTS || atomic_load(&s_queued) > 0) return NULL;
     for (int i = 0; i < DX_MAX_TEAMS; i++) {
         int expected = 0;
         if (atomic_compare_exchange_strong(&s_teams[i].in_use, &expected, 1)) {
@@ -178,7 +181,7 @@ static void *worker(void *arg)
             idle = 0;
             continue;
         }
-        if (++idle < 256 || atomic_load(&s_active_teams) > 0) {
+        if (++idle < DX_IDLE_SPINS || atomic_load(&s_active_teams) > 0) {
             cpu_pause();
             continue;
         }
@@ -253,6 +256,15 @@ void dx_pool_wait(dx_instance *inst)
     unsigned spins = 0;
     while (atomic_load_explicit(&inst->state, memory_order_acquire) != DX_IDLE) {
         if (help_any()) continue;
+        if (atomic_load(&s_queued) > 0) { /* rather than wait, run another step still waiting */
+            pthread_mutex_lock(&s_lock);
+            dx_instance *other = pop_locked();
+            pthread_mutex_unlock(&s_lock);
+            if (other) {
+                run(other);
+                continue;
+            }
+        }
         if (atomic_load(&s_active_teams) > 0 || ++spins < DX_SPIN_WAIT) {
             cpu_pause();
             continue;
