@@ -63,8 +63,6 @@ public static class AssetCatalog
     {
         yield return Model("mine_cart", RideProps.MineCart);
         yield return Model("coffin", RideProps.Coffin);
-        yield return Model("coffin_box", RideProps.CoffinBox);
-        yield return Model("coffin_lid", RideProps.CoffinLid);
         for (int shape = 0; shape < 4; shape++)
         {
             int s = shape;

@@ -75,6 +75,10 @@ public sealed class ModelFileTests : IDisposable
                   - type: MeshFilter
                     sharedMesh: !asset models/cart.glb
                   - type: MeshRenderer
+              - name: Tub Shape
+                components:
+                  - type: MeshFilter
+                    sharedMesh: !asset models/cart.glb#Tub
             """);
         var (runtime, log) = _content.Start();
         using (runtime)
@@ -96,7 +100,19 @@ public sealed class ModelFileTests : IDisposable
             Mesh whole = GameObject.Find("Shape")!.GetComponent<MeshFilter>()!.sharedMesh!;
             int parts = cart.GetComponentsInChildren<MeshFilter>().Sum(f => f.sharedMesh!.vertexCount);
             Assert.Equal(parts, whole.vertexCount);
+            Mesh tubOnly = GameObject.Find("Tub Shape")!.GetComponent<MeshFilter>()!.sharedMesh!;
+            Assert.Equal(tub.GetComponentsInChildren<MeshFilter>().Sum(f => f.sharedMesh!.vertexCount), tubOnly.vertexCount);
         }
+    }
+
+    [Fact]
+    public void A_node_the_model_does_not_have_is_a_scene_error()
+    {
+        WriteModel("cart.glb", RideProps.MineCart());
+        string scene = _content.Write("scenes/Node.yaml", "objects:\n  - name: A\n    components:\n      - type: MeshFilter\n        sharedMesh: !asset models/cart.glb#Sail\n");
+        var ex = Assert.Throws<SceneFileException>(() => new YamlSceneSource(_content.LoadBuild()).Parse(scene));
+        Assert.Equal(5, ex.Line);
+        Assert.EndsWith("model 'models/cart.glb' has no node 'Sail' with a mesh", ex.Problem);
     }
 
     public static TheoryData<string, byte[]> BadFiles()

@@ -71,16 +71,11 @@ public static class RideProps
     private static readonly Vector2[] CoffinOutline =
         [new(-0.2f, -1f), new(0.2f, -1f), new(0.4f, 0.45f), new(0.3f, 1f), new(-0.3f, 1f), new(-0.4f, 0.45f)];
 
-    /// <summary>The coffin's box, long along z, head at +z, from y 0 to 0.5.</summary>
-    public static ModelNode CoffinBox() => CoffinBoxNode(new ModelNode("Coffin Box"));
-
-    /// <summary>The lid, centred on its own middle (a lid lying on the box sits 0.54 up).</summary>
-    public static ModelNode CoffinLid() => CoffinLidNode(new ModelNode("Coffin Lid"));
-
-    /// <summary>A whole coffin: the box with the lid as a child node "Lid".</summary>
+    /// <summary>A coffin long along z, head at +z: the box "Box" from y 0 to 0.5 and the lid "Lid", centred on its own middle, lying on it.</summary>
     public static ModelNode Coffin()
     {
-        ModelNode coffin = CoffinBoxNode(new ModelNode("Coffin"));
+        var coffin = new ModelNode("Coffin");
+        CoffinBoxNode(coffin.Child("Box"));
         CoffinLidNode(coffin.Child("Lid", new(0, 0.54f, 0)));
         return coffin;
     }

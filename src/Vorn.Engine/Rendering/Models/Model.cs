@@ -3,7 +3,7 @@ namespace Vorn.Engine;
 /// <summary>
 /// A model read from a glTF file: a tree of nodes, each with its local placement and the meshes it draws
 /// (one per glTF primitive, each with its own material). Scenes place it with <c>prefab: models/NAME.glb</c>,
-/// or take it as one mesh with <c>sharedMesh: !asset models/NAME.glb</c>.
+/// or take it as one mesh with <c>sharedMesh: !asset models/NAME.glb</c> (one node's: <c>models/NAME.glb#NODE</c>).
 /// </summary>
 public sealed class Model : EngineObject
 {
@@ -26,21 +26,34 @@ public sealed class Model : EngineObject
     /// The whole model as one mesh in the model's own space: every node's meshes, placed by the node tree
     /// (made once). Scenes get it with <c>sharedMesh: !asset models/NAME.glb</c> and draw it with a material of their own.
     /// </summary>
-    public Mesh MergedMesh => _merged ??= Merge();
+    public Mesh MergedMesh => _merged ??= Merge(name, Roots, withChildren: true, rootSpace: false);
 
     private Mesh? _merged;
 
-    private Mesh Merge()
+    private readonly Dictionary<string, Mesh?> _nodeMeshes = new(StringComparer.Ordinal);
+
+    /// <summary>The meshes of the first node named <paramref name="nodeName"/> (not its children) as one mesh in the node's own space; null if no such node has meshes.</summary>
+    public Mesh? NodeMesh(string nodeName)
+    {
+        lock (_nodeMeshes)
+        {
+            if (_nodeMeshes.TryGetValue(nodeName, out Mesh? made)) return made;
+            ModelNode? node = AllNodes().FirstOrDefault(n => n.Name == nodeName && n.Parts.Count > 0);
+            return _nodeMeshes[nodeName] = node is null ? null : Merge($"{name} {nodeName}", [node], withChildren: false, rootSpace: true);
+        }
+    }
+
+    private static Mesh Merge(string meshName, IEnumerable<ModelNode> roots, bool withChildren, bool rootSpace)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var triangles = new List<int>();
-        var stack = new Stack<(ModelNode Node, Matrix4x4 Parent)>(Roots.Reverse().Select(r => (r, Matrix4x4.identity)));
+        var stack = new Stack<(ModelNode Node, Matrix4x4 Parent)>(roots.Reverse().Select(r => (r, Matrix4x4.identity)));
         while (stack.Count > 0)
         {
             var (node, parent) = stack.Pop();
-            Matrix4x4 world = parent * Matrix4x4.TRS(node.Position, node.Rotation, node.Scale);
+            Matrix4x4 world = rootSpace ? parent : parent * Matrix4x4.TRS(node.Position, node.Rotation, node.Scale);
             Matrix4x4 normalMatrix = world.inverse.transpose;
             foreach (ModelPart part in node.Parts)
             {
@@ -52,9 +65,10 @@ public sealed class Model : EngineObject
                 for (int i = 0; i < m.vertexCount; i++) uvs.Add(hasUv ? m.UvRaw[i] : Vector2.zero);
                 foreach (int t in m.TrianglesRaw) triangles.Add(start + t);
             }
+            if (!withChildren) continue;
             for (int i = node.Children.Count - 1; i >= 0; i--) stack.Push((node.Children[i], world));
         }
-        var merged = new Mesh { name = name };
+        var merged = new Mesh { name = meshName };
         merged.vertices = vertices.ToArray();
         merged.normals = normals.ToArray();
         merged.uv = uvs.ToArray();
