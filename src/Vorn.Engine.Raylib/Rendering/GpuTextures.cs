@@ -84,7 +84,7 @@ internal static unsafe class GpuTextures
             Touched = true;
             if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
             g.Id = 0;
-            if (texture.SourcePath is not null && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
+            if (texture.HasSource && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
             else UploadPixels(texture, g);
             g.PixelVersion = texture.PixelVersion;
             g.SamplerVersion = -1;
@@ -96,10 +96,12 @@ internal static unsafe class GpuTextures
 
     private static void LoadFile(Texture2D texture, GpuTexture g)
     {
-        Image image = Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
+        Image image = texture.SourceBytes is { } png
+            ? Raylib_cs.Raylib.LoadImageFromMemory(".png", png)
+            : Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
         if (image.Data == null)
         {
-            Log.Error($"{texture.SourcePath}: the picture could not be loaded");
+            Log.Error($"{texture.SourcePath ?? texture.name}: the picture could not be loaded");
             g.Failed = true;
             return;
         }

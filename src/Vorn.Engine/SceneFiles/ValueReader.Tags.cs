@@ -81,6 +81,7 @@ internal sealed partial class ValueReader
             throw _file.Error(node, $"{what} expects {Expectation(type)}, not an asset (!asset {text})");
         if (IsReferenceType(type)) throw _file.Error(node, $"{what} expects a reference (!ref PATH), not an asset (!asset {text})");
         Type wanted = type == typeof(object) ? typeof(EngineObject) : type;
+        if (ModelNodeMesh(node, text, wanted, what) is { } nodeMesh) return nodeMesh;
         string full = CheckedAssetPath(node, text);
         if (_parse.Assets.TryGetValue((full, wanted), out EngineObject? cached)) return new ConstantPlan(cached);
         try
@@ -88,6 +89,30 @@ internal sealed partial class ValueReader
             EngineObject asset = AssetLoaders.Load(_parse.ContentRoot, text, wanted);
             _parse.Assets[(full, wanted)] = asset;
             return new ConstantPlan(asset);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw _file.Error(node, $"{what}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// <c>!asset models/NAME.glb#NODE</c> for a mesh: the meshes of one node of the model (not its children),
+    /// merged in the node's own space. Null when the text names no node.
+    /// </summary>
+    private ConstantPlan? ModelNodeMesh(YamlNode node, string text, Type wanted, string what)
+    {
+        int hash = text.IndexOf('#');
+        if (hash < 0 || !wanted.IsAssignableFrom(typeof(Mesh))) return null;
+        string file = text[..hash], nodeName = text[(hash + 1)..];
+        if (!file.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) && !file.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase)) return null;
+        string full = CheckedAssetPath(node, file);
+        try
+        {
+            if (!_parse.Assets.TryGetValue((full, typeof(Model)), out EngineObject? model))
+                _parse.Assets[(full, typeof(Model))] = model = AssetLoaders.Load(_parse.ContentRoot, file, typeof(Model));
+            return new ConstantPlan(((Model)model).NodeMesh(nodeName)
+                ?? throw new InvalidDataException($"model '{file}' has no node '{nodeName}' with a mesh"));
         }
         catch (InvalidDataException ex)
         {

@@ -29,9 +29,17 @@ public static class RenderingSceneSupport
         AssetLoaders.Register(".png", typeof(Texture2D), (full, _) => PngFile.Load(full));
         AssetLoaders.Register(".png", typeof(Sprite), (full, _) => SpriteOf(PngFile.Load(full), null, null, 100f));
         AssetLoaders.Register(".yaml", typeof(Material), MaterialFile.Load);
+        foreach (string ext in new[] { ".glb", ".gltf" })
+        {
+            AssetLoaders.Register(ext, typeof(Model), (full, path) => GltfModelReader.Load(full, path));
+            AssetLoaders.Register(ext, typeof(Mesh), (full, path) => WholeMesh(GltfModelReader.Load(full, path), path));
+        }
         AssetLoaders.Register(".ttf", typeof(Font), (full, _) => new Font(full));
         AssetLoaders.Register(".otf", typeof(Font), (full, _) => new Font(full));
     }
+
+    private static Mesh WholeMesh(Model model, string path) =>
+        model.Meshes.Count > 0 ? model.MergedMesh : throw new InvalidDataException($"model '{path}' has no mesh");
 
     private static object? ReadInlineMaterial(YamlNode node, Type type, SceneValueContext context)
     {
