@@ -13,6 +13,9 @@ public static class SceneManager
 
     public static AsyncOperation? LoadSceneAsync(int buildIndex) => Runtime.Require().Scenes.RequestLoadAsync(buildIndex);
 
+    /// <summary>The oldest background load that has not switched yet, whoever started it; null when none runs.</summary>
+    public static AsyncOperation? backgroundLoad => Runtime.Require().Scenes.BackgroundLoad;
+
     public static Scene GetActiveScene() => Runtime.Require().Scenes.ActiveScene;
 
     public static int sceneCountInBuildSettings => Runtime.Require().Build.Scenes.Count;

@@ -112,6 +112,9 @@ public sealed class SceneRuntime
         return op;
     }
 
+    /// <summary>The oldest background load still waiting to switch, or null.</summary>
+    public AsyncOperation? BackgroundLoad => _async.Count > 0 ? _async[0].Operation : null;
+
     public AsyncOperation? RequestLoadAsync(int buildIndex) => SceneAt(buildIndex) is string name ? RequestLoadAsync(name) : null;
 
     private bool TryResolve(string nameOrPath, out string path, out int buildIndex)

@@ -48,7 +48,17 @@ public class MoodfieldVolume : AMoodfieldDefinition
 
     public float priority => _priority;
 
-    public float weight => _weight;
+    /// <summary>The weight at full strength; a change takes effect at the next test of a camera, moved or not.</summary>
+    public float weight
+    {
+        get => _weight;
+        set
+        {
+            if (value == _weight) return;
+            _weight = value;
+            _lastTrackedCameraPosition = _lastTrackedCameraPosition + new Vector3(1f, 0f, 0f);
+        }
+    }
 
     public float blendingWeight => _blendingWeight;
 
