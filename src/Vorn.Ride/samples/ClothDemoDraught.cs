@@ -8,9 +8,15 @@ public class ClothDemoDraught : Behaviour
     public Vector3 direction = new(0f, 0f, 1f);
     public float strength = 4f;
 
+    private DrapexInstance[] _cloths = Array.Empty<DrapexInstance>();
+
+    // The cloths below are found once: a frame of wind allocates nothing.
+    protected override void Start() => _cloths = GetComponentsInChildren<DrapexInstance>();
+
     protected override void LateUpdate()
     {
-        foreach (DrapexInstance cloth in GetComponentsInChildren<DrapexInstance>())
-            cloth.SetWind(transform.TransformDirection(direction), strength);
+        Vector3 wind = transform.TransformDirection(direction);
+        foreach (DrapexInstance cloth in _cloths)
+            if (IsAlive(cloth)) cloth.SetWind(wind, strength);
     }
 }
