@@ -185,6 +185,23 @@ public class DissolveTests
     }
 
     [Fact]
+    public void A_piece_destroyed_during_a_dissolve_is_skipped_and_the_rest_still_ends()
+    {
+        using var world = new EffectsWorld();
+        var (driver, r, events) = Make(duration: 0.5f);
+        MeshRenderer piece = Props.Quad("Piece");
+        piece.transform.SetParent(r.transform);
+        world.Step();
+        driver.Dissolve();
+        world.Step(2, 0.1f);
+        EngineObject.Destroy(piece.gameObject);
+        world.Step(6, 0.1f);
+        Assert.Equal(0f, Amount(r));
+        Assert.Equal([CustomDissolve.EventType.StartDissolve, CustomDissolve.EventType.EndDissolve], events);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
     public void Dissolve_starters_without_their_object_log_a_scene_error_naming_the_field()
     {
         using var world = new EffectsWorld();
