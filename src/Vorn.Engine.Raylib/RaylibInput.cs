@@ -62,7 +62,8 @@ internal static class RaylibInput
         bool inside = Raylib_cs.Raylib.IsCursorOnScreen() && (pos.X != 0f || pos.Y != 0f);
         if (inside && s_last is { } last && pos != last) state.MoveMouse(pos.X - last.X, -(pos.Y - last.Y));
         s_last = inside ? pos : null;
-        state.SetMousePosition(pos.X, screenHeight - pos.Y);
+        System.Numerics.Vector2 at = WindowSurface.FromWindow(pos);
+        state.SetMousePosition(at.X, screenHeight - at.Y);
         System.Numerics.Vector2 wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0f || wheel.Y != 0f) state.AddScroll(wheel.X, wheel.Y);
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
