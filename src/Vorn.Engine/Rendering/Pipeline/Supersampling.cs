@@ -35,7 +35,7 @@ internal static class Supersampling
     public static RenderTexture ResolveToTemporary(RenderTexture image, int width, int height)
     {
         RenderTexture resolved = RenderTexture.GetTemporary(width, height, 0, image.format);
-        resolved.name = image.name + " resolved";
+        resolved.name = "Resolved camera image";
         Resolve(image, resolved, width, height);
         return resolved;
     }
