@@ -46,6 +46,8 @@ internal sealed class RaylibWindowModule : IRuntimeModule
     /// </summary>
     private static void Apply(ResolutionRequest request)
     {
+        // The window moves under the pointer: that is no turn of the head.
+        RaylibInput.Settle();
         if (request.FullScreen)
         {
             if (!FullScreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
