@@ -81,6 +81,22 @@ public class PipelineTests
         Assert.Equal(0, RenderTexturePool.Shared.InUseCount);
     }
 
+    [Theory]
+    [InlineData(4, 3, 3)]
+    [InlineData(1, 3, 1)]
+    [InlineData(0, 3, 0)]
+    public void Lights_beyond_the_pixel_light_count_stay_in_the_lights_handed_to_shaders(int pixelLights, int lights, int perPixel)
+    {
+        using var scene = new RenderTestScene();
+        scene.AddCamera("Cam");
+        scene.AddCube("Cube", Vector3.zero);
+        for (int i = 0; i < 3; i++) new GameObject("Lamp " + i).AddComponent<Light>().type = LightType.Point;
+        QualitySettings.pixelLightCount = pixelLights;
+        scene.Frame();
+        Assert.Equal(lights, ShaderGlobals.Properties.GetFloat("_LightCount"));
+        Assert.Equal(perPixel, ShaderGlobals.Properties.GetFloat("_PixelLightCount"));
+    }
+
     private sealed class SizeNotingPass : Behaviour
     {
         public static readonly List<(int, int)> Seen = new();
