@@ -1,4 +1,5 @@
 using Vorn.Engine;
+using Vorn.Render.Tests.Filters;
 
 namespace Vorn.Render.Tests;
 
@@ -11,11 +12,15 @@ public class AntiAliasingTests
         return pixels.Count(p => p.r > 25 && p.r < 230);
     }
 
-    [GpuFact]
-    public void The_anti_aliasing_setting_smooths_edges_from_the_next_frame_on()
+    /// <summary>A camera without a depth texture multisampled where the GL has it; one with a depth texture supersampled.</summary>
+    [GpuTheory]
+    [InlineData(DepthTextureMode.None)]
+    [InlineData(DepthTextureMode.Depth)]
+    public void The_anti_aliasing_setting_smooths_edges_from_the_next_frame_on(DepthTextureMode depthTexture)
     {
         using var scene = new GpuScene();
         Camera cam = scene.AddCamera();
+        cam.depthTextureMode = depthTexture;
         MeshRenderer cube = scene.AddShape("Cube", PrimitiveType.Cube, Vector3.zero, GpuScene.Make("Unlit/Color", Color.white));
         cube.transform.localScale = new Vector3(4f, 4f, 4f);
         cube.transform.eulerAngles = new Vector3(0f, 0f, 20f);

@@ -128,6 +128,15 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Rlgl.DisableScissorTest();
     }
 
+    public int MaxSamples => GlMultisample.MaxSamples;
+
+    public void Resolve(RenderTexture multisampled, RenderTexture destination)
+    {
+        GlMultisample.Resolve(GpuTextures.Target(multisampled), GpuTextures.Target(destination));
+        _drawCalls++;
+        ResetStateCache();
+    }
+
     public void Draw(in DrawCommand command)
     {
         ShaderVariant? variant = command.Material.shader?.GetVariant(command.Pass, command.Material.EnabledKeywords);

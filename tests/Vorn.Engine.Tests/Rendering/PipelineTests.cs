@@ -130,6 +130,25 @@ public class PipelineTests
     }
 
     [Fact]
+    public void Where_the_device_has_multisampled_targets_the_camera_image_is_one_and_is_resolved_before_the_passes()
+    {
+        using var scene = new RenderTestScene();
+        scene.Device.MaxSamples = 4;
+        Camera cam = scene.AddCamera("Cam");
+        scene.AddCube("Cube", Vector3.zero);
+        cam.gameObject.AddComponent<SizeNotingPass>();
+        SizeNotingPass.Seen.Clear();
+        QualitySettings.antiAliasing = 8;
+        var records = scene.Frame().ToList();
+        RenderRecord draw = records.Single(r => r.Kind == RenderRecordKind.Draw);
+        RenderTexture image = scene.Device.LiveTargets.Single(t => t.name == draw.Target);
+        Assert.Equal((1280, 720, 4), (image.width, image.height, image.antiAliasing));
+        Assert.Contains(records, r => r.Material == "Resolve" && r.Source == draw.Target);
+        Assert.Equal(new[] { (1280, 720) }, SizeNotingPass.Seen);
+        Assert.Equal(0, RenderTexturePool.Shared.InUseCount);
+    }
+
+    [Fact]
     public void Anti_aliasing_is_followed_at_run_time_from_the_start_value_of_the_options()
     {
         using var scene = new RenderTestScene(new HostOptions { Headless = true, Msaa = 2 });

@@ -158,8 +158,7 @@ public class RenderTexture : Texture
         int antiAliasing = 1)
     {
         _ = readWrite;
-        _ = antiAliasing;
-        return RenderTexturePool.Shared.Get(width, height, depthBuffer, format);
+        return RenderTexturePool.Shared.Get(width, height, depthBuffer, format, antiAliasing);
     }
 
     public static void ReleaseTemporary(RenderTexture? temp)

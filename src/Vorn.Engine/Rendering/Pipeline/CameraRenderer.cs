@@ -3,7 +3,7 @@ namespace Vorn.Engine;
 /// <summary>
 /// Renders one camera: pre-cull hooks, culling, "about to be rendered" hooks, opaque geometry,
 /// opaque-only image passes, transparent geometry, then the image pass chain into the output. With
-/// anti-aliasing on, the camera image is drawn larger and averaged down before the image passes.
+/// anti-aliasing on, the camera image is multisampled (or drawn larger) and resolved before the image passes.
 /// </summary>
 internal sealed class CameraRenderer
 {
@@ -47,16 +47,16 @@ internal sealed class CameraRenderer
                 _finalPasses.Clear();
             }
 
-            bool supersampled = Supersampling.Samples > 1;
-            bool intermediate = supersampled || _opaquePasses.Count > 0 || _finalPasses.Count > 0 || camera.hdr || camera.depthTextureMode != DepthTextureMode.None;
+            bool antiAliased = CameraAntiAliasing.Samples > 1;
+            bool intermediate = antiAliased || _opaquePasses.Count > 0 || _finalPasses.Count > 0 || camera.hdr || camera.depthTextureMode != DepthTextureMode.None;
             RenderTexture? source = null;
             RenderTexture? target = output;
             RectInt viewport = outputRect;
             if (intermediate)
             {
                 RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
-                (int w, int h) = supersampled ? Supersampling.ImageSize(outputRect.width, outputRect.height) : (outputRect.width, outputRect.height);
-                source = RenderTexture.GetTemporary(w, h, 24, format);
+                (int w, int h, int samples) = CameraAntiAliasing.Image(device, camera, outputRect.width, outputRect.height);
+                source = RenderTexture.GetTemporary(w, h, 24, format, antiAliasing: samples);
                 source.name = camera.name + " image";
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
@@ -76,7 +76,7 @@ internal sealed class CameraRenderer
             if (source is not null && _opaquePasses.Count > 0)
             {
                 // The passes see the image at its real size; transparent geometry then draws over it at the camera image's size.
-                RenderTexture passInput = supersampled ? Supersampling.ResolveToTemporary(source, outputRect.width, outputRect.height) : source;
+                RenderTexture passInput = antiAliased ? CameraAntiAliasing.ResolveToTemporary(source, outputRect.width, outputRect.height) : source;
                 RenderTexture afterOpaque = RenderTexture.GetTemporary(passInput.width, passInput.height, 0, source.format);
                 Chain(_opaquePasses, passInput, afterOpaque);
                 Graphics.Blit(afterOpaque, source);
@@ -96,10 +96,10 @@ internal sealed class CameraRenderer
                 Graphics.ScreenOutput = (output, outputRect);
                 try
                 {
-                    if (supersampled && _finalPasses.Count == 0) Supersampling.Resolve(source, _proxy, outputRect.width, outputRect.height);
-                    else if (supersampled)
+                    if (antiAliased && _finalPasses.Count == 0) CameraAntiAliasing.Resolve(source, _proxy, outputRect.width, outputRect.height);
+                    else if (antiAliased)
                     {
-                        RenderTexture resolved = Supersampling.ResolveToTemporary(source, outputRect.width, outputRect.height);
+                        RenderTexture resolved = CameraAntiAliasing.ResolveToTemporary(source, outputRect.width, outputRect.height);
                         Chain(_finalPasses, resolved, _proxy);
                         RenderTexture.ReleaseTemporary(resolved);
                     }
