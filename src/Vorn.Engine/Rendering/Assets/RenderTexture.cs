@@ -158,7 +158,9 @@ public class RenderTexture : Texture
         int antiAliasing = 1)
     {
         _ = readWrite;
-        return RenderTexturePool.Shared.Get(width, height, depthBuffer, format, antiAliasing);
+        // Multisampled targets are the camera image's own (resolved before anyone samples them).
+        _ = antiAliasing;
+        return RenderTexturePool.Shared.Get(width, height, depthBuffer, format);
     }
 
     public static void ReleaseTemporary(RenderTexture? temp)

@@ -56,7 +56,7 @@ internal sealed class CameraRenderer
             {
                 RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
                 (int w, int h, int samples) = CameraAntiAliasing.Image(device, camera, outputRect.width, outputRect.height);
-                source = RenderTexture.GetTemporary(w, h, 24, format, antiAliasing: samples);
+                source = RenderTexturePool.Shared.Get(w, h, 24, format, samples);
                 source.name = camera.name + " image";
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
