@@ -26,6 +26,12 @@ public static class RenderSettings
 
     public static float ambientIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// The one light whose shadows are drawn (a directional or spot light; null: no shadows). The scene's
+    /// settings name it (<c>shadowLight: PATH</c>); scripts may change it as the player moves on.
+    /// </summary>
+    public static Light? shadowLight { get; set; }
+
     /// <summary>Back to the look of a scene without settings (a new runtime starts from here).</summary>
     internal static void Reset() => Apply(new SceneSettings());
 
@@ -39,5 +45,6 @@ public static class RenderSettings
         ambientLight = settings.ambientLight;
         ambientIntensity = 1f;
         fogDensity = 0.01f;
+        shadowLight = settings.shadowLight is { } path ? GameObject.Find(path)?.GetComponent<Light>() : null;
     }
 }

@@ -11,6 +11,7 @@ internal sealed class CameraRenderer
     private readonly List<Component> _finalPasses = new();
     private readonly RenderTexture _proxy = RenderTexture.CreateScreenProxy();
     private readonly HashSet<(Renderer, int)> _willRenderDone = new();
+    private readonly ShadowMaps _shadows = new();
     private Camera? _willRenderCamera;
 
     /// <summary>The static batches that draw in place of their members.</summary>
@@ -58,6 +59,7 @@ internal sealed class CameraRenderer
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
             }
+            _shadows.Prepare(device, camera, eye);
             device.SetOutput(target, viewport);
             Clear(camera, device, intermediate);
             CameraGlobals.Apply(camera, view, projection, eye, viewport);
