@@ -9,14 +9,16 @@ namespace Vorn.Bench.Ride;
 /// <summary>
 /// Windowed frame times of the ride (`./vorn bench ride [FRAMES] [SCENE]`): the ride scene from the game's
 /// content at 1280 × 720, mono and stereo, with the cart set down in turn in the crypt, the dead forest
-/// and the chapel. Prints the median and 99th percentile of the whole-frame time (logic, physics, drawing).
+/// and the chapel. Prints the median and 99th percentile of the whole-frame time (logic, physics, drawing), with
+/// shadows as the ride has them (the lantern's in the crypt, the moon's outdoors) and with shadows off.
 /// </summary>
 public static class RideFrameBenchmark
 {
     private const int Warmup = 30;
 
     /// <summary>Where the cart is set down: a track piece and a distance along it.</summary>
-    private static readonly (string Piece, float Distance)[] Stops = [("Crypt Hall", 8f), ("Dead Forest", 60f), ("Chapel Road", 14f)];
+    private static readonly (string Piece, float Distance, string ShadowLight)[] Stops =
+        [("Crypt Hall", 8f, "Cart Lantern"), ("Dead Forest", 60f, "Moonlight"), ("Chapel Road", 14f, "Moonlight")];
 
     public static int Run(string[] args)
     {
@@ -38,19 +40,19 @@ public static class RideFrameBenchmark
         BuildSettings build = BuildSettingsFile.Load(root);
         using var device = new RaylibDevice(new HostOptions { Width = 1280, Height = 720, VSync = false });
         Console.WriteLine($"ride benchmark: {scene}, 1280x720, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames");
-        Console.WriteLine("| view | median ms | p99 ms | max ms | draws |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| view | shadows | median ms | p99 ms | max ms | draws |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         // The main menu's AA_TOVI_MENU leaves 2-sample anti-aliasing on for the ride; a ride started directly has none.
-        foreach ((bool stereo, int msaa) in new[] { (false, 0), (true, 0), (false, 2), (true, 2) })
+        foreach ((bool stereo, int msaa, bool shadows) in new[] { (false, 0, true), (true, 0, true), (false, 2, true), (true, 2, true), (false, 0, false), (true, 0, false) })
         {
-            double[] times = Measure(device, build, root, scene, stereo, msaa, frames, out int draws);
+            double[] times = Measure(device, build, root, scene, stereo, msaa, shadows, frames, out int draws);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {(stereo ? "stereo" : "mono")}{(msaa > 0 ? $", MSAA {msaa}" : "")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
+                $"| {(stereo ? "stereo" : "mono")}{(msaa > 0 ? $", MSAA {msaa}" : "")} | {(shadows ? "on" : "off")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
         }
         return 0;
     }
 
-    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, int frames, out int draws)
+    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, bool shadows, int frames, out int draws)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
         using var runtime = new Runtime(build, new YamlSceneSource(build, root));
@@ -58,15 +60,18 @@ public static class RideFrameBenchmark
         foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
         if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
         QualitySettings.antiAliasing = msaa;
+        if (!shadows) QualitySettings.shadows = ShadowQuality.Disable;
         var times = new List<double>();
         var watch = new Stopwatch();
         draws = 0;
-        foreach ((string pieceName, float distance) in Stops)
+        foreach ((string pieceName, float distance, string shadowLight) in Stops)
         {
             runtime.Frame(1f / 60f);
             TrackCart? cart = EngineObject.FindObjectOfType<TrackCart>();
             TrackPiece? piece = GameObject.Find(pieceName)?.GetComponent<TrackPiece>();
             if (cart is not null && piece is not null) cart.PlaceOn(piece, distance);
+            // Set down past the volume that hands the shadows over, the cart gets the light it would have there.
+            if (GameObject.Find(shadowLight)?.GetComponent<Light>() is { } light) RenderSettings.shadowLight = light;
             for (int i = 0; i < Warmup + frames; i++)
             {
                 watch.Restart();
@@ -75,7 +80,7 @@ public static class RideFrameBenchmark
                 if (i >= Warmup) times.Add(watch.Elapsed.TotalMilliseconds);
             }
             double[] here = times.TakeLast(frames).ToArray();
-            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} (MSAA {QualitySettings.antiAliasing}) at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} (MSAA {QualitySettings.antiAliasing}, shadows {(shadows ? "on" : "off")}) at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
             draws = Math.Max(draws, runtime.GetModule<RenderPipeline>()!.DrawCalls);
         }
         return times.ToArray();
