@@ -174,6 +174,9 @@ internal sealed class CameraRenderer
 
     private readonly List<RenderTexture> _depthNormalsTargets = new();
 
+    /// <summary>Frees what the renderer keeps between frames (the shadow map).</summary>
+    public void Release() => _shadows.Release();
+
     /// <summary>Gives back per-frame targets held for the whole frame.</summary>
     public void EndFrame()
     {

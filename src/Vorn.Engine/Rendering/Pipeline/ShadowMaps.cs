@@ -71,6 +71,14 @@ internal sealed class ShadowMaps
         SetGlobals(_map);
     }
 
+    /// <summary>Frees the map (the pipeline shuts down).</summary>
+    public void Release()
+    {
+        _map?.Release();
+        _map = null;
+        Current = null;
+    }
+
     /// <summary>The lit shaders' shadow uniforms; <paramref name="lightIndex"/> is the shadowing light's place among this camera's lights.</summary>
     public static void SetLightIndex(int lightIndex)
     {
