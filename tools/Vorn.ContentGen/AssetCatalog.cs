@@ -7,7 +7,14 @@ namespace Vorn.ContentGen;
 /// <summary>Every file the tool writes, paths relative to the content folder.</summary>
 public static class AssetCatalog
 {
-    public static IReadOnlyList<Asset> All { get; } = [.. Textures(), .. Sounds(), .. Models()];
+    /// <summary>The pictures and sounds.</summary>
+    public static IReadOnlyList<Asset> All { get; } = [.. Textures(), .. Sounds()];
+
+    /// <summary>The ride's props as glTF models.</summary>
+    public static IReadOnlyList<Asset> ModelFiles { get; } = [.. Models()];
+
+    /// <summary>Everything the tool writes.</summary>
+    public static IEnumerable<Asset> Everything => All.Concat(ModelFiles);
 
     private static IEnumerable<Asset> Textures()
     {

@@ -12,7 +12,7 @@ string root = args[0];
 string[] filters = args[1..];
 long total = 0;
 int count = 0;
-foreach (Asset asset in AssetCatalog.All)
+foreach (Asset asset in AssetCatalog.Everything)
 {
     if (filters.Length > 0 && !filters.Any(f => asset.Path.Contains(f, StringComparison.OrdinalIgnoreCase)))
         continue;

@@ -58,6 +58,23 @@ public sealed class ModelFileTests : IDisposable
     }
 
     [Fact]
+    public void Every_generated_model_is_written_the_same_each_time_and_reads_back()
+    {
+        Assert.All(Vorn.ContentGen.AssetCatalog.ModelFiles, asset =>
+        {
+            Assert.Matches("^models/[a-z0-9_]+\\.glb$", asset.Path);
+            byte[] bytes = asset.Build();
+            Assert.Equal(bytes, asset.Build());
+            string path = Path.Combine(_content.Content, asset.Path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+            Model model = GltfModelReader.Load(path, asset.Path);
+            Assert.NotEmpty(model.Meshes);
+            foreach (Mesh mesh in model.Meshes) AssertFacesOutward(mesh);
+        });
+    }
+
+    [Fact]
     public void Scenes_place_a_model_as_a_prefab_or_take_it_as_one_mesh()
     {
         WriteModel("cart.glb", RideProps.MineCart());

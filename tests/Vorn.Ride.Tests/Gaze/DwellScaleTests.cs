@@ -55,4 +55,25 @@ public sealed class DwellScaleTests : IDisposable
         PlayerPrefs.SetFloat(DwellScale.PrefKey, stored);
         Assert.Equal(used, DwellScale.Current);
     }
+
+    [Fact]
+    public void The_menu_switch_steps_through_the_scales_and_shows_the_choice()
+    {
+        GameObject label = RideWorld.Object("Label");
+        TextMesh text = label.AddComponent<TextMesh>();
+        var choice = RideWorld.Object("Dwell").AddComponent<DwellScaleChoice>();
+        choice.TextObj = label;
+        _world.Frames(1);
+        Assert.Equal("DWELL TIME x1", text.text);
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            choice.DwellScaleStep();
+            seen.Add(PlayerPrefs.GetFloat(DwellScale.PrefKey));
+        }
+        Assert.Equal(new[] { 1.5f, 2f, 3f, 1f }, seen);
+        Assert.Equal("DWELL TIME x1", text.text);
+        choice.DwellScaleStep();
+        Assert.Equal("DWELL TIME x1.5", text.text);
+    }
 }

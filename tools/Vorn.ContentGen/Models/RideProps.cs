@@ -10,7 +10,7 @@ public static class RideProps
 {
     private static readonly Surface Wood = new("Wood", new(0.42f, 0.28f, 0.17f, 1), Roughness: 0.9f);
     private static readonly Surface DarkWood = new("Dark Wood", new(0.22f, 0.14f, 0.09f, 1), Roughness: 0.9f);
-    private static readonly Surface Iron = new("Iron", new(0.22f, 0.22f, 0.24f, 1), Metallic: 0.8f, Roughness: 0.45f);
+    private static readonly Surface Iron = new("Iron", new(0.12f, 0.12f, 0.13f, 1), Metallic: 0.8f, Roughness: 0.45f);
     private static readonly Surface Rust = new("Rust", new(0.38f, 0.2f, 0.1f, 1), Metallic: 0.3f, Roughness: 0.8f);
     private static readonly Surface Stone = new("Stone", new(0.52f, 0.52f, 0.5f, 1), Roughness: 0.95f);
     private static readonly Surface MossStone = new("Moss Stone", new(0.4f, 0.45f, 0.37f, 1), Roughness: 0.95f);

@@ -65,6 +65,8 @@ internal static class CameraGlobals
             Params[i] = new Vector4(MathF.Max(l.range, 1e-4f), cosOuter, cosInner, 0f);
             Directions[i] = new Vector4(forward.x, forward.y, forward.z, 0f);
         }
+        int shadowed = ShadowMaps.Current is { } caster ? Chosen.IndexOf(caster) : -1;
+        ShadowMaps.SetLightIndex(shadowed < count ? shadowed : -1);
         MaterialPropertyBlock g = ShaderGlobals.Properties;
         g.SetFloat("_LightCount", count);
         g.SetFloat("_PixelLightCount", pixel);

@@ -183,6 +183,7 @@ public sealed class RenderPipeline : IRuntimeModule
     public void Shutdown()
     {
         RenderTexturePool.Shared.FreeAll();
+        _cameraRenderer.Release();
         _batches.Clear();
         if (ReferenceEquals(Active, this)) Active = null;
     }
