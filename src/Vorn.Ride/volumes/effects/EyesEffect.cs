@@ -99,14 +99,16 @@ public partial class EyesEffect : AMoodfieldEffect
     private bool _WillRenderFrameTrail(AMoodfieldDefinition incoming)
     {
         bool runs = incoming.MotionTrailAmount.enabled && incoming.MotionTrailAmount.value > 0f;
-        if (!runs && _didFrameBlur && _frameBlurAccum is not null)
-        {
-            _frameBlurAccum.Release();
-            EngineObject.DestroyImmediate(_frameBlurAccum);
-            _didFrameBlur = false;
-            _frameBlurAccum = null;
-        }
+        if (!runs && _didFrameBlur && _frameBlurAccum is not null) DropTrail();
         return runs;
+    }
+
+    private void DropTrail()
+    {
+        _frameBlurAccum!.Release();
+        EngineObject.DestroyImmediate(_frameBlurAccum);
+        _didFrameBlur = false;
+        _frameBlurAccum = null;
     }
 
     protected override void ApplyEffect(AMoodfieldDefinition camera, RenderTexture source, RenderTexture destination,
@@ -203,6 +205,8 @@ public partial class EyesEffect : AMoodfieldEffect
 
     private void _ProcessMotionTrail(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination)
     {
+        if (_frameBlurAccum is not null && (_frameBlurAccum.width != source.width || _frameBlurAccum.height != source.height))
+            DropTrail();
         if (_frameBlurAccum is null)
         {
             _frameBlurAccum = new RenderTexture(source.width, source.height, 0) { name = "Motion trail", hideFlags = HideFlags.HideAndDontSave };
