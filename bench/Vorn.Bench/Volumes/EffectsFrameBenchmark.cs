@@ -104,6 +104,8 @@ public static class EffectsFrameBenchmark
             Console.Error.WriteLine("effects benchmark: no content folder found");
             return 1;
         }
+        RenderingSceneSupport.Register();
+        MediaSceneSupport.Register();
         ComponentTypes.Register(typeof(MoodfieldEffects).Assembly);
         ComponentTypes.Register(typeof(Vorn.Kits.PhoneVR.HeadsetInput).Assembly);
         Log.ClearSinks();

@@ -120,6 +120,29 @@ public class EffectsRecordTests
     }
 
     [Fact]
+    public void Both_passes_of_every_effect_at_once_allocate_nothing_once_warm()
+    {
+        using var w = new ChainWorld();
+        w.Device.KeepRecords = false;
+        Apply(w.Host, "ao dof exposure bloom bloom2 radial trail aberration0 lut saturation overlay mask");
+        w.Host.AdjustmentPixelate = new LerpableFloat(true, 4f);
+        w.Host.AdjustmentBlur = new LerpableFloat(true, 0.5f);
+        w.Host.AdjustmentVignette = new LerpableFloat(true, 1f);
+        w.LastFrame(3);
+        RenderTexture source = RenderTexture.GetTemporary(1280, 720, 0, RenderTextureFormat.ARGBHalf);
+        RenderTexture destination = RenderTexture.GetTemporary(1280, 720, 0, RenderTextureFormat.ARGBHalf);
+        for (int i = 0; i < 3; i++)
+        {
+            w.Host.RenderImage(source, destination, true);
+            w.Host.RenderImage(source, destination, false);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.RenderImage(source, destination, true);
+        w.Host.RenderImage(source, destination, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Reduced_targets_follow_pixelation_depth_of_field_and_occlusion_downsampling()
     {
         using var w = new ChainWorld();
