@@ -10,7 +10,7 @@ using Vorn.Engine.Raylib;
 namespace Vorn.Bench.Volumes;
 
 /// <summary>
-/// Windowed frame times of the built-in screen effects (`./vorn bench effects [FRAMES]`): VolumesDemo at
+/// Windowed frame times of the built-in screen effects (`./vorn bench effects [FRAMES] [WORDS]`, WORDS picking groups by name): VolumesDemo at
 /// 1280 × 720 in mono, the walk stopped in the crypt, its camera host ignoring the volumes and given one
 /// group of effects at a time on its own settings, then the heaviest realistic mix. Prints median and
 /// 99th percentile of the whole frame and the managed memory allocated per frame, beside no effect.
@@ -133,8 +133,10 @@ public static class EffectsFrameBenchmark
         Console.WriteLine("|---|---|---|---|---|---|");
         double baseline = 0;
         Transform camera = host.transform;
+        string[] words = args.Skip(1).ToArray();
         foreach ((string name, Action<MoodfieldEffects> set) in Groups)
         {
+            if (words.Length > 0 && name != "no effect" && !words.Any(name.Contains)) continue;
             foreach ((FieldInfo fi, object? value) in authored) fi.SetValue(host, value);
             set(host);
             bool turning = name.Contains("turning");
