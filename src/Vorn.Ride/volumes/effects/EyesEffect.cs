@@ -61,16 +61,8 @@ public partial class EyesEffect : AMoodfieldEffect
 
     protected override bool IsSupported()
     {
-        _shader = Shader.Find(ShaderName);
-        if (_shader is null)
-        {
-            Log.Error($"{typeof(EyesEffect).FullName}: Could not find shader");
-            return false;
-        }
-        _material = new Material(_shader) { name = ShaderName, hideFlags = HideFlags.DontSave };
-        if (_material is not null) return true;
-        Log.Error($"{typeof(EyesEffect).FullName}: : Failed to create render material...");
-        return false;
+        _material = EffectMaterial.Create(typeof(EyesEffect), ShaderName, out _shader);
+        return _material is not null;
     }
 
     public override bool EffectWillRender(AMoodfieldDefinition incoming) =>
