@@ -105,6 +105,21 @@ public class EffectsRecordTests
     }
 
     [Fact]
+    public void The_second_bloom_is_laid_over_the_first_ones_result()
+    {
+        using var w = new ChainWorld();
+        Apply(w.Host, "bloom bloom2");
+        List<RenderRecord> frame = w.LastFrame();
+        int[] composites = frame.Select((r, i) => (r, i)).Where(x => x.r.Shader == EyesEffect.ShaderName && x.r.Pass == 5).Select(x => x.i).ToArray();
+        Assert.Equal(2, composites.Length);
+        RenderRecord first = frame[composites[0]], before = frame[composites[1] - 1], second = frame[composites[1]];
+        Assert.Equal(("Hidden/BlitCopy", first.Target, second.Source), (before.Shader!, before.Source!, before.Target));
+        // The second chain's stages were cut from the picture before the first bloom.
+        Assert.Contains(frame.Skip(composites[0] + 1).Take(composites[1] - composites[0] - 2),
+            r => r.Source == first.Source && r.Target == "TempBuffer 640x360");
+    }
+
+    [Fact]
     public void No_target_is_held_after_a_frame_of_every_effect()
     {
         using var w = new ChainWorld();
