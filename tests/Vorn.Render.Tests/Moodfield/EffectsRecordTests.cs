@@ -119,6 +119,42 @@ public class EffectsRecordTests
             r => r.Source == first.Source && r.Target == "TempBuffer 640x360");
     }
 
+    [Theory]
+    [InlineData(AdjustmentsEffect.DisplaceAndBlurMode.DisplaceAndBlur, true, true)]
+    [InlineData(AdjustmentsEffect.DisplaceAndBlurMode.Displace, true, false)]
+    [InlineData(AdjustmentsEffect.DisplaceAndBlurMode.Blur, false, true)]
+    public void The_mask_displaces_blurs_or_both_by_its_mode(AdjustmentsEffect.DisplaceAndBlurMode mode, bool displaces, bool blurs)
+    {
+        using var w = new ChainWorld();
+        Apply(w.Host, "mask");
+        w.Host.AdjustmentDisplaceAndBlurModeEnabled = true;
+        w.Host.AdjustmentDisplaceAndBlurMode = mode;
+        w.Host.AdjustmentDisplaceAndBlurAmount = new LerpableFloat(true, 0.5f);
+        List<RenderRecord> utilities = w.LastFrame().Where(r => r.Shader == EffectUtilities.ShaderName).ToList();
+        Assert.Equal(displaces, utilities.Any(r => r.Pass == 7));
+        Assert.Equal(blurs, utilities.Any(r => r.Pass == 28 && r.Keywords.Contains("CHANNEL_SCALE")));
+        if (displaces && blurs) Assert.True(utilities.FindIndex(r => r.Pass == 7) < utilities.FindIndex(r => r.Pass == 28));
+        Assert.Contains(utilities, r => r.Pass == 13);   // amount 0.5: faded back toward the picture
+        if (blurs) Assert.Equal(new Vector4(0f, 0f, 1f, 0f), MoodfieldEffects.EffectUtilities!.material!.GetVector("_UtilityMaskChannels"));
+    }
+
+    [Fact]
+    public void Overlays_draw_in_order_and_one_at_amount_zero_is_left_out()
+    {
+        using var w = new ChainWorld();
+        MoodfieldEffects h = w.Host;
+        foreach ((int n, float amount) in new[] { (1, 1f), (2, 0.5f), (3, 0f), (4, 1f) })
+        {
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}Amount", new LerpableFloat(true, amount));
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}TextureEnabled", true);
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}Texture", new Texture2D(8, 8) { name = "over" + n });
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}BlendModeEnabled", true);
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}BlendMode", (OverlayBlendMode)(n == 4 ? 12 : n));
+        }
+        List<RenderRecord> overlays = w.LastFrame().Where(r => r.Shader == EffectUtilities.ShaderName && r.Pass == 27).ToList();
+        Assert.Equal(new[] { "OVERLAY_MULTIPLY", "OVERLAY_SCREEN", "" }, overlays.Select(r => r.Keywords));
+    }
+
     [Fact]
     public void No_target_is_held_after_a_frame_of_every_effect()
     {
