@@ -10,14 +10,15 @@ using Vorn.Engine.Raylib;
 namespace Vorn.Bench.Volumes;
 
 /// <summary>
-/// Windowed frame times of the built-in screen effects (`./vorn bench effects [FRAMES]`): VolumesDemo at
-/// 1280 × 720 in mono, the walk stopped in the crypt, its camera host ignoring the volumes and given one
-/// group of effects at a time on its own settings, then the heaviest realistic mix. Prints median and
-/// 99th percentile of the whole frame and the managed memory allocated per frame, beside no effect.
+/// Windowed frame times of the built-in screen effects (`./vorn bench effects [FRAMES] [WORDS]`, the words
+/// picking groups by name): VolumesDemo at 1280 × 720 in mono, the walk stopped in the crypt, its camera host ignoring the volumes and given one
+/// group of effects at a time on its own settings, then the heaviest realistic mix. Each group runs in
+/// blocks that alternate with blocks of no effect, so a change in the machine's load touches both alike.
+/// Prints median and 99th percentile of the whole frame, what the group adds, and the managed memory allocated per frame.
 /// </summary>
 public static class EffectsFrameBenchmark
 {
-    private const int Warmup = 40;
+    private const int Warmup = 15;
 
     private static readonly (string Name, Action<MoodfieldEffects> Set)[] Groups =
     [
@@ -104,6 +105,8 @@ public static class EffectsFrameBenchmark
             Console.Error.WriteLine("effects benchmark: no content folder found");
             return 1;
         }
+        RenderingSceneSupport.Register();
+        MediaSceneSupport.Register();
         ComponentTypes.Register(typeof(MoodfieldEffects).Assembly);
         ComponentTypes.Register(typeof(Vorn.Kits.PhoneVR.HeadsetInput).Assembly);
         Log.ClearSinks();
@@ -126,37 +129,59 @@ public static class EffectsFrameBenchmark
         MoodfieldEffects host = EngineObject.FindObjectOfType<MoodfieldEffects>()!;
         host.ignoreMoodfields = true;
         Dictionary<FieldInfo, object?> authored = Settings().ToDictionary(fi => fi, fi => fi.GetValue(host));
-        Console.WriteLine($"effects benchmark: VolumesDemo (the crypt), 1280x720 mono, {frames} frames per group after {Warmup} warm-up frames");
-        Console.WriteLine("| effects | median ms | p99 ms | max ms | added p99 ms | KB/frame |");
+        Console.WriteLine($"effects benchmark: VolumesDemo (the crypt), 1280x720 mono, {frames} frames per group in {Rounds} blocks,"
+            + $" each beside a block with no effect ({Warmup} warm-up frames a block)");
+        Console.WriteLine("| effects | median ms | p99 ms | no effect beside it: median / p99 ms | added median / p99 ms | KB/frame |");
         Console.WriteLine("|---|---|---|---|---|---|");
-        double baseline = 0;
-        Transform camera = host.transform;
+        string[] words = args.Skip(1).ToArray();
         foreach ((string name, Action<MoodfieldEffects> set) in Groups)
         {
-            foreach ((FieldInfo fi, object? value) in authored) fi.SetValue(host, value);
-            set(host);
-            bool turning = name.Contains("turning");
-            var times = new double[frames];
+            if (words.Length > 0 && name != "no effect" && !words.Any(name.Contains)) continue;
+            var with = new List<double>();
+            var without = new List<double>();
             long allocated = 0;
-            var watch = new Stopwatch();
-            for (int i = 0; i < Warmup + frames; i++)
+            for (int round = 0; round < Rounds; round++)
             {
-                if (turning) camera.localEulerAngles = new Vector3(0f, MathF.Sin(i * 0.2f) * 25f, 0f);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                watch.Restart();
-                runtime.Frame(1f / 60f);
-                watch.Stop();
-                if (i < Warmup) continue;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                times[i - Warmup] = watch.Elapsed.TotalMilliseconds;
+                Restore(host, authored);
+                Measure(runtime, host, false, frames / Rounds, without);
+                Restore(host, authored);
+                set(host);
+                allocated += Measure(runtime, host, name.Contains("turning"), frames / Rounds, with);
             }
-            if (turning) camera.localEulerAngles = Vector3.zero;
-            double p99 = Percentile(times, 0.99);
-            if (name == "no effect") baseline = p99;
+            Restore(host, authored);
+            double median = Percentile(with, 0.5), p99 = Percentile(with, 0.99);
+            double baseMedian = Percentile(without, 0.5), baseP99 = Percentile(without, 0.99);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {name} | {Percentile(times, 0.5):0.00} | {p99:0.00} | {times.Max():0.00} | {p99 - baseline:+0.00;-0.00;0.00} | {allocated / 1024.0 / frames:0.0} |"));
+                $"| {name} | {median:0.00} | {p99:0.00} | {baseMedian:0.00} / {baseP99:0.00} | {median - baseMedian:+0.00;-0.00;0.00} / {p99 - baseP99:+0.00;-0.00;0.00} | {allocated / 1024.0 / with.Count:0.0} |"));
         }
         return 0;
+    }
+
+    private const int Rounds = 4;
+
+    private static void Restore(MoodfieldEffects host, Dictionary<FieldInfo, object?> authored)
+    {
+        foreach ((FieldInfo fi, object? value) in authored) fi.SetValue(host, value);
+        host.transform.localEulerAngles = Vector3.zero;
+    }
+
+    /// <summary>Runs a block of frames after a short warm-up, adds their times, returns the bytes they allocated.</summary>
+    private static long Measure(Runtime runtime, MoodfieldEffects host, bool turning, int frames, List<double> times)
+    {
+        var watch = new Stopwatch();
+        long allocated = 0;
+        for (int i = 0; i < Warmup + frames; i++)
+        {
+            if (turning) host.transform.localEulerAngles = new Vector3(0f, MathF.Sin(i * 0.2f) * 25f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            runtime.Frame(1f / 60f);
+            watch.Stop();
+            if (i < Warmup) continue;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        return allocated;
     }
 
     /// <summary>Every field of the settings set: restored to the authored values before each group.</summary>

@@ -108,4 +108,24 @@ public class MaterialTests
         Assert.Contains($"shaders/bad.shader:{line}:", error);
         Assert.Contains(what, error);
     }
+
+    [Fact]
+    public void Switching_between_keyword_sets_seen_before_finds_their_variants_without_allocating()
+    {
+        Shader shader = ShaderLibrary.AddFromText(
+            "@shader Test/Keyed\n@keywords A B\n@pass 0\n@vertex blit\n@fragment\nvoid main() { fragColor = vec4(1.0); }\n", "test/Keyed.shader")!;
+        var m = new Material(shader);
+        string[] both = { "B", "A" }, one = { "A" };
+        m.shaderKeywords = both;
+        Assert.Equal("A B", shader.VariantKey(m.EnabledKeywords));
+        m.shaderKeywords = one;
+        Assert.Equal("A", shader.VariantKey(m.EnabledKeywords));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            m.shaderKeywords = (i & 1) == 0 ? both : one;
+            shader.VariantKey(m.EnabledKeywords);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

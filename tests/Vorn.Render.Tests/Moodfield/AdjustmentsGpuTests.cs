@@ -77,25 +77,11 @@ public class AdjustmentsGpuTests
     public void Each_overlay_lays_its_texture_over_the_last_in_its_blend_mode()
     {
         using var rig = new EffectRig();
-        Color b = new(0.6f, 0.4f, 0.2f), o = new(0.5f, 0.25f, 0.8f);
-        RenderTexture baseImage = EffectRig.Flat(b), over = EffectRig.Flat(o);
-        var expected = new Dictionary<OverlayBlendMode, Color>
-        {
-            [OverlayBlendMode.Normal] = o,
-            [OverlayBlendMode.Multiply] = new(0.3f, 0.1f, 0.16f),
-            [OverlayBlendMode.Screen] = new(0.8f, 0.55f, 0.84f),
-            [OverlayBlendMode.Lighten] = new(0.6f, 0.4f, 0.8f),
-            [OverlayBlendMode.Darken] = new(0.5f, 0.25f, 0.2f),
-            [OverlayBlendMode.Average] = new(0.55f, 0.325f, 0.5f),
-            [OverlayBlendMode.Add] = new(1f, 0.65f, 1f),
-            [OverlayBlendMode.Subtract] = new(0.1f, 0.15f, 0f),
-            [OverlayBlendMode.ColorDodge] = new(1f, 0.5333f, 1f),
-            [OverlayBlendMode.ColorBurn] = new(0.2f, 0f, 0f),
-        };
+        RenderTexture baseImage = EffectRig.Flat(UtilitiesGpuTests.OverlayBase), over = EffectRig.Flat(UtilitiesGpuTests.OverlayTop);
         rig.Host.AdjustmentOverlay3Amount = new LerpableFloat(true, 1f);
         rig.Host._AdjustmentOverlay3TextureEnabled = true;
         rig.Host._AdjustmentOverlay3Texture = over;
-        foreach ((OverlayBlendMode mode, Color want) in expected)
+        foreach ((OverlayBlendMode mode, Color want) in UtilitiesGpuTests.OverlayResults)
         {
             rig.Host._AdjustmentOverlay3BlendMode = mode;
             Color32 got = EffectRig.Middle(Adjust(rig, baseImage), 64);

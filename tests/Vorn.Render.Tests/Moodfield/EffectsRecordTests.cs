@@ -105,6 +105,57 @@ public class EffectsRecordTests
     }
 
     [Fact]
+    public void The_second_bloom_is_laid_over_the_first_ones_result()
+    {
+        using var w = new ChainWorld();
+        Apply(w.Host, "bloom bloom2");
+        List<RenderRecord> frame = w.LastFrame();
+        int[] composites = frame.Select((r, i) => (r, i)).Where(x => x.r.Shader == EyesEffect.ShaderName && x.r.Pass == 5).Select(x => x.i).ToArray();
+        Assert.Equal(2, composites.Length);
+        RenderRecord first = frame[composites[0]], before = frame[composites[1] - 1], second = frame[composites[1]];
+        Assert.Equal(("Hidden/BlitCopy", first.Target, second.Source), (before.Shader!, before.Source!, before.Target));
+        // The second chain's stages were cut from the picture before the first bloom.
+        Assert.Contains(frame.Skip(composites[0] + 1).Take(composites[1] - composites[0] - 2),
+            r => r.Source == first.Source && r.Target == "TempBuffer 640x360");
+    }
+
+    [Theory]
+    [InlineData(AdjustmentsEffect.DisplaceAndBlurMode.DisplaceAndBlur, true, true)]
+    [InlineData(AdjustmentsEffect.DisplaceAndBlurMode.Displace, true, false)]
+    [InlineData(AdjustmentsEffect.DisplaceAndBlurMode.Blur, false, true)]
+    public void The_mask_displaces_blurs_or_both_by_its_mode(AdjustmentsEffect.DisplaceAndBlurMode mode, bool displaces, bool blurs)
+    {
+        using var w = new ChainWorld();
+        Apply(w.Host, "mask");
+        w.Host.AdjustmentDisplaceAndBlurModeEnabled = true;
+        w.Host.AdjustmentDisplaceAndBlurMode = mode;
+        w.Host.AdjustmentDisplaceAndBlurAmount = new LerpableFloat(true, 0.5f);
+        List<RenderRecord> utilities = w.LastFrame().Where(r => r.Shader == EffectUtilities.ShaderName).ToList();
+        Assert.Equal(displaces, utilities.Any(r => r.Pass == 7));
+        Assert.Equal(blurs, utilities.Any(r => r.Pass == 28 && r.Keywords.Contains("CHANNEL_SCALE")));
+        if (displaces && blurs) Assert.True(utilities.FindIndex(r => r.Pass == 7) < utilities.FindIndex(r => r.Pass == 28));
+        Assert.Contains(utilities, r => r.Pass == 13);   // amount 0.5: faded back toward the picture
+        if (blurs) Assert.Equal(new Vector4(0f, 0f, 1f, 0f), MoodfieldEffects.EffectUtilities!.material!.GetVector("_UtilityMaskChannels"));
+    }
+
+    [Fact]
+    public void Overlays_draw_in_order_and_one_at_amount_zero_is_left_out()
+    {
+        using var w = new ChainWorld();
+        MoodfieldEffects h = w.Host;
+        foreach ((int n, float amount) in new[] { (1, 1f), (2, 0.5f), (3, 0f), (4, 1f) })
+        {
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}Amount", new LerpableFloat(true, amount));
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}TextureEnabled", true);
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}Texture", new Texture2D(8, 8) { name = "over" + n });
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}BlendModeEnabled", true);
+            ChainWorld.Set(h, $"AdjustmentOverlay{n}BlendMode", (OverlayBlendMode)(n == 4 ? 12 : n));
+        }
+        List<RenderRecord> overlays = w.LastFrame().Where(r => r.Shader == EffectUtilities.ShaderName && r.Pass == 27).ToList();
+        Assert.Equal(new[] { "OVERLAY_MULTIPLY", "OVERLAY_SCREEN", "" }, overlays.Select(r => r.Keywords));
+    }
+
+    [Fact]
     public void No_target_is_held_after_a_frame_of_every_effect()
     {
         using var w = new ChainWorld();
@@ -117,6 +168,29 @@ public class EffectsRecordTests
         Assert.Equal(held, RenderTexturePool.Shared.InUseCount);
         Assert.Equal(0, held);
         Assert.Empty(w.Fixture.Errors);
+    }
+
+    [Fact]
+    public void Both_passes_of_every_effect_at_once_allocate_nothing_once_warm()
+    {
+        using var w = new ChainWorld();
+        w.Device.KeepRecords = false;
+        Apply(w.Host, "ao dof exposure bloom bloom2 radial trail aberration0 lut saturation overlay mask");
+        w.Host.AdjustmentPixelate = new LerpableFloat(true, 4f);
+        w.Host.AdjustmentBlur = new LerpableFloat(true, 0.5f);
+        w.Host.AdjustmentVignette = new LerpableFloat(true, 1f);
+        w.LastFrame(3);
+        RenderTexture source = RenderTexture.GetTemporary(1280, 720, 0, RenderTextureFormat.ARGBHalf);
+        RenderTexture destination = RenderTexture.GetTemporary(1280, 720, 0, RenderTextureFormat.ARGBHalf);
+        for (int i = 0; i < 3; i++)
+        {
+            w.Host.RenderImage(source, destination, true);
+            w.Host.RenderImage(source, destination, false);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.RenderImage(source, destination, true);
+        w.Host.RenderImage(source, destination, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -91,28 +91,31 @@ public class UtilitiesGpuTests
         }
     }
 
+    internal static readonly Color OverlayBase = new(0.6f, 0.4f, 0.2f), OverlayTop = new(0.5f, 0.25f, 0.8f);
+
+    /// <summary>What each blend mode gives for the top colour over the base one.</summary>
+    internal static readonly Dictionary<OverlayBlendMode, Color> OverlayResults = new()
+    {
+        [OverlayBlendMode.Normal] = OverlayTop,
+        [OverlayBlendMode.Multiply] = new(0.3f, 0.1f, 0.16f),
+        [OverlayBlendMode.Screen] = new(0.8f, 0.55f, 0.84f),
+        [OverlayBlendMode.Lighten] = new(0.6f, 0.4f, 0.8f),
+        [OverlayBlendMode.Darken] = new(0.5f, 0.25f, 0.2f),
+        [OverlayBlendMode.Average] = new(0.55f, 0.325f, 0.5f),
+        [OverlayBlendMode.Add] = new(1f, 0.65f, 1f),
+        [OverlayBlendMode.Subtract] = new(0.1f, 0.15f, 0f),
+        [OverlayBlendMode.ColorDodge] = new(1f, 0.5333f, 1f),
+        [OverlayBlendMode.ColorBurn] = new(0.2f, 0f, 0f),
+    };
+
     [GpuFact]
     public void Each_overlay_blend_mode_mixes_two_flat_colours_as_expected()
     {
         using var scene = new GpuScene();
         scene.Step();
         var utilities = new EffectUtilities();
-        Color b = new(0.6f, 0.4f, 0.2f), o = new(0.5f, 0.25f, 0.8f);
-        RenderTexture baseImage = Filled(b), over = Filled(o);
-        var expected = new Dictionary<OverlayBlendMode, Color>
-        {
-            [OverlayBlendMode.Normal] = o,
-            [OverlayBlendMode.Multiply] = new(0.3f, 0.1f, 0.16f),
-            [OverlayBlendMode.Screen] = new(0.8f, 0.55f, 0.84f),
-            [OverlayBlendMode.Lighten] = new(0.6f, 0.4f, 0.8f),
-            [OverlayBlendMode.Darken] = new(0.5f, 0.25f, 0.2f),
-            [OverlayBlendMode.Average] = new(0.55f, 0.325f, 0.5f),
-            [OverlayBlendMode.Add] = new(1f, 0.65f, 1f),
-            [OverlayBlendMode.Subtract] = new(0.1f, 0.15f, 0f),
-            [OverlayBlendMode.ColorDodge] = new(1f, 0.5333f, 1f),
-            [OverlayBlendMode.ColorBurn] = new(0.2f, 0f, 0f),
-        };
-        foreach ((OverlayBlendMode mode, Color want) in expected)
+        RenderTexture baseImage = Filled(OverlayBase), over = Filled(OverlayTop);
+        foreach ((OverlayBlendMode mode, Color want) in OverlayResults)
         {
             RenderTexture r = utilities.OverlayTexture(baseImage, over, mode, 1f);
             Near(want, Middle(r), mode.ToString());

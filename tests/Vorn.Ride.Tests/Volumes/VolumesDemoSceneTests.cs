@@ -7,9 +7,9 @@ namespace Vorn.Ride.Tests.Volumes;
 
 public class VolumesDemoSceneTests
 {
-    private static string ContentRoot => ContentPaths.Locate() ?? throw new InvalidOperationException("content folder not found");
+    internal static string ContentRoot => ContentPaths.Locate() ?? throw new InvalidOperationException("content folder not found");
 
-    private static SceneFixture Load(string path)
+    internal static SceneFixture Load(string path)
     {
         RenderingSceneSupport.Register();
         MediaSceneSupport.Register();

@@ -126,7 +126,9 @@ void main()
 @pass 8 ztest=always zwrite=off cull=off
 @vertex blit
 @fragment
-// Motion blur: taps along the turn's screen direction, centred on the pixel.
+// Motion blur: taps along the turn's screen direction, centred on the pixel. The direction grows with the
+// square of the turn and is tiny for an ordinary head turn; forty times it is the streak's length in
+// picture widths, so a quick turn streaks a few dozen pixels.
 uniform float _MotionBlurAmount;
 uniform float _MotionBlurSteps;
 uniform vec4 _MotionBlurDirection;
@@ -139,7 +141,7 @@ void main()
     for (int i = 0; i <= steps; i++)
     {
         float t = float(i) / float(steps) - 0.5;
-        sum += texture(_MainTex, clamp(uv + _MotionBlurDirection.xy * t, 0.0, 1.0));
+        sum += texture(_MainTex, clamp(uv + _MotionBlurDirection.xy * (40.0 * t), 0.0, 1.0));
     }
     c = mix(c, sum / float(steps + 1), clamp(_MotionBlurAmount, 0.0, 1.0));
 #endif

@@ -54,7 +54,9 @@ float occlusion(vec2 p, int taps)
         float t = (float(i) + 0.5) / float(taps);
         float angle = spin + t * 6.2831853 * 2.6180339;
         vec2 q = p + vec2(cos(angle), sin(angle) * _ScreenParams.x / _ScreenParams.y) * screenRadius * t;
-        vec4 qdn = texture(_CameraDepthNormalsTexture, clamp(q, 0.0, 1.0));
+        // Beyond the picture's edge there is nothing known to occlude.
+        if (q.x < 0.0 || q.y < 0.0 || q.x > 1.0 || q.y > 1.0) continue;
+        vec4 qdn = texture(_CameraDepthNormalsTexture, q);
         vec3 Q = viewPosition(q, depth01(qdn) * _ProjectionParams.z);
         vec3 v = Q - P;
         float vv = dot(v, v);

@@ -59,8 +59,27 @@ public sealed class Shader : EngineObject
     internal string VariantKey(IReadOnlyCollection<string> enabledKeywords)
     {
         if (enabledKeywords.Count == 0) return "";
+        // Keyword sets seen before give their key without building it again (a full-screen pass switches sets often).
+        foreach ((string[] keywords, string known) in _keys)
+        {
+            if (SameSet(keywords, enabledKeywords)) return known;
+        }
         IEnumerable<string> used = Source.Keywords.Count > 0 ? enabledKeywords.Where(Source.Keywords.Contains) : enabledKeywords;
-        return string.Join(' ', used.OrderBy(k => k, StringComparer.Ordinal));
+        string key = string.Join(' ', used.OrderBy(k => k, StringComparer.Ordinal));
+        _keys.Add((enabledKeywords.ToArray(), key));
+        return key;
+    }
+
+    private readonly List<(string[] Keywords, string Key)> _keys = new();
+
+    private static bool SameSet(string[] keywords, IReadOnlyCollection<string> enabled)
+    {
+        if (keywords.Length != enabled.Count) return false;
+        foreach (string k in keywords)
+        {
+            if (!enabled.Contains(k)) return false;
+        }
+        return true;
     }
 
     /// <summary>The compiled variant for a pass and keyword set, compiling it on first use (null if it failed or the pass is missing).</summary>

@@ -45,16 +45,8 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
 
     protected override bool IsSupported()
     {
-        _shader = Shader.Find(ShaderName);
-        if (_shader is null)
-        {
-            Log.Error($"{typeof(AdjustmentsEffect).FullName}: Could not find shader");
-            return false;
-        }
-        _material = new Material(_shader) { name = ShaderName, hideFlags = HideFlags.DontSave };
-        if (_material is not null) return true;
-        Log.Error($"{typeof(AdjustmentsEffect).FullName}: : Failed to create render material...");
-        return false;
+        _material = EffectMaterial.Create(typeof(AdjustmentsEffect), ShaderName, out _shader);
+        return _material is not null;
     }
 
     public override bool EffectWillRender(AMoodfieldDefinition incoming) =>

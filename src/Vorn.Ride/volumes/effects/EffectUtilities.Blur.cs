@@ -4,6 +4,8 @@ namespace Larkspin.Moodfield.Effects;
 
 public sealed partial class EffectUtilities
 {
+    private readonly string[] _blurKeywords = new string[3];
+
     public RenderTexture Blur(RenderTexture source, Vector2 spread, int iterations, int method) =>
         Blur(source, spread, iterations, method, true, false);
 
@@ -21,7 +23,7 @@ public sealed partial class EffectUtilities
         if (!_supported || (spread.x == 0f && spread.y == 0f) || iterations == 0) return current;
         current.filterMode = FilterMode.Bilinear;
         bool separable = method is 1 or 2 or 15 or 16;
-        string[] keywords = BlurKeywords(method, blurByMask);
+        string[] keywords = FillBlurKeywords(_blurKeywords, method, blurByMask);
         _material!.shaderKeywords = keywords;
         float scale = scaleToTexture ? source.width / 2000f : 1f;
         for (int i = 1; i <= iterations; i++)
@@ -53,9 +55,11 @@ public sealed partial class EffectUtilities
     }
 
     /// <summary>The three keyword slots of a blur method; the mask-limited blur takes the third slot.</summary>
-    internal static string[] BlurKeywords(int method, bool blurByMask)
+    internal static string[] BlurKeywords(int method, bool blurByMask) => FillBlurKeywords(new string[3], method, blurByMask);
+
+    private static string[] FillBlurKeywords(string[] slots, int method, bool blurByMask)
     {
-        var slots = new string[3];
+        slots[1] = slots[2] = null!;
         slots[0] = method switch
         {
             1 or 15 => "BILINEAR",

@@ -61,16 +61,8 @@ public partial class EyesEffect : AMoodfieldEffect
 
     protected override bool IsSupported()
     {
-        _shader = Shader.Find(ShaderName);
-        if (_shader is null)
-        {
-            Log.Error($"{typeof(EyesEffect).FullName}: Could not find shader");
-            return false;
-        }
-        _material = new Material(_shader) { name = ShaderName, hideFlags = HideFlags.DontSave };
-        if (_material is not null) return true;
-        Log.Error($"{typeof(EyesEffect).FullName}: : Failed to create render material...");
-        return false;
+        _material = EffectMaterial.Create(typeof(EyesEffect), ShaderName, out _shader);
+        return _material is not null;
     }
 
     public override bool EffectWillRender(AMoodfieldDefinition incoming) =>
@@ -99,14 +91,16 @@ public partial class EyesEffect : AMoodfieldEffect
     private bool _WillRenderFrameTrail(AMoodfieldDefinition incoming)
     {
         bool runs = incoming.MotionTrailAmount.enabled && incoming.MotionTrailAmount.value > 0f;
-        if (!runs && _didFrameBlur && _frameBlurAccum is not null)
-        {
-            _frameBlurAccum.Release();
-            EngineObject.DestroyImmediate(_frameBlurAccum);
-            _didFrameBlur = false;
-            _frameBlurAccum = null;
-        }
+        if (!runs && _didFrameBlur && _frameBlurAccum is not null) DropTrail();
         return runs;
+    }
+
+    private void DropTrail()
+    {
+        _frameBlurAccum!.Release();
+        EngineObject.DestroyImmediate(_frameBlurAccum);
+        _didFrameBlur = false;
+        _frameBlurAccum = null;
     }
 
     protected override void ApplyEffect(AMoodfieldDefinition camera, RenderTexture source, RenderTexture destination,
@@ -203,6 +197,8 @@ public partial class EyesEffect : AMoodfieldEffect
 
     private void _ProcessMotionTrail(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination)
     {
+        if (_frameBlurAccum is not null && (_frameBlurAccum.width != source.width || _frameBlurAccum.height != source.height))
+            DropTrail();
         if (_frameBlurAccum is null)
         {
             _frameBlurAccum = new RenderTexture(source.width, source.height, 0) { name = "Motion trail", hideFlags = HideFlags.HideAndDontSave };

@@ -26,16 +26,8 @@ public class LightingEffect : AMoodfieldEffect
     protected override bool IsSupported()
     {
         if (!SystemInfo.SupportsRenderTextureFormat(RenderTextureFormat.Depth)) return false;
-        _shader = Shader.Find(ShaderName);
-        if (_shader is null)
-        {
-            Log.Error($"{typeof(LightingEffect).FullName}: Could not find shader");
-            return false;
-        }
-        _material = new Material(_shader) { name = ShaderName, hideFlags = HideFlags.DontSave };
-        if (_material is not null) return true;
-        Log.Error($"{typeof(LightingEffect).FullName}: : Failed to create render material...");
-        return false;
+        _material = EffectMaterial.Create(typeof(LightingEffect), ShaderName, out _shader);
+        return _material is not null;
     }
 
     public override bool EffectWillRender(AMoodfieldDefinition incoming) => _WillRenderSAO(incoming);
