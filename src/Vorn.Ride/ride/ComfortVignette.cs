@@ -15,11 +15,11 @@ public class ComfortVignette : Behaviour
     /// <summary>The moving thing whose turns and drops are measured (the head turning on its own is not); unset: this object's parent.</summary>
     public Transform? cart;
     /// <summary>Yaw rate in degrees a second where the vignette begins, and where it is at full strength.</summary>
-    public float turnRateStart = 15f;
-    public float turnRateFull = 45f;
+    public float turnRateStart = 3f;
+    public float turnRateFull = 10f;
     /// <summary>Falling speed in units a second where the vignette begins, and where it is at full strength.</summary>
-    public float dropSpeedStart = 1f;
-    public float dropSpeedFull = 3f;
+    public float dropSpeedStart = 0.3f;
+    public float dropSpeedFull = 1.2f;
     /// <summary>How fast the strength may rise and fall, per second.</summary>
     public float closeSpeed = 4f;
     public float openSpeed = 1.5f;
