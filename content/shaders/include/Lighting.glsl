@@ -39,10 +39,9 @@ float VornShadow(vec3 worldPos, vec3 n)
     float lit;
     if (_ShadowParams.w > 0.5)
     {
-        // Four filtered taps on a turned grid: a soft edge about three texels wide.
-        float k = _ShadowParams.z;
-        lit = 0.25 * (VornShadowTap(s.xy + vec2(-0.75, -0.25) * k, depth) + VornShadowTap(s.xy + vec2(0.25, -0.75) * k, depth)
-                    + VornShadowTap(s.xy + vec2(0.75, 0.25) * k, depth) + VornShadowTap(s.xy + vec2(-0.25, 0.75) * k, depth));
+        // Two filtered taps half a texel either side on a diagonal: an edge about two texels wide.
+        vec2 k = vec2(0.5 * _ShadowParams.z);
+        lit = 0.5 * (VornShadowTap(s.xy + k, depth) + VornShadowTap(s.xy - k, depth));
     }
     else
     {
