@@ -11,7 +11,7 @@ internal static class CameraGlobals
     private static readonly Vector4[] Directions = new Vector4[MaxLights];
     private static readonly List<Light> Chosen = new();
 
-    /// <summary>How many lights light each pixel (the quality settings' pixel light count).</summary>
+    /// <summary>How many lights light each pixel (the quality settings' pixel light count); the others light each vertex.</summary>
     public static int PixelLightCount => QualitySettings.pixelLightCount;
 
     public static void Apply(Camera camera, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, RectInt viewport)
@@ -43,7 +43,9 @@ internal static class CameraGlobals
         }
         s_sortEye = eye;
         Chosen.Sort(ByImportance);
-        int count = Math.Min(Math.Min(Chosen.Count, Math.Max(0, PixelLightCount)), MaxLights);
+        // The most important lights light per pixel, the rest (up to the arrays' size) per vertex.
+        int count = Math.Min(Chosen.Count, MaxLights);
+        int pixel = Math.Min(Math.Max(0, PixelLightCount), count);
         for (int i = 0; i < MaxLights; i++)
         {
             if (i >= count)
@@ -64,9 +66,10 @@ internal static class CameraGlobals
             Directions[i] = new Vector4(forward.x, forward.y, forward.z, 0f);
         }
         int shadowed = ShadowMaps.Current is { } caster ? Chosen.IndexOf(caster) : -1;
-        ShadowMaps.SetLightIndex(shadowed < count ? shadowed : -1);
+        ShadowMaps.SetLightIndex(shadowed < pixel ? shadowed : -1);
         MaterialPropertyBlock g = ShaderGlobals.Properties;
         g.SetFloat("_LightCount", count);
+        g.SetFloat("_PixelLightCount", pixel);
         g.SetVectorArray("_LightPosition", Positions);
         g.SetVectorArray("_LightColor", Colors);
         g.SetVectorArray("_LightParams", Params);
@@ -77,9 +80,10 @@ internal static class CameraGlobals
 
     private static readonly Comparison<Light> ByImportance = static (a, b) => Importance(b, s_sortEye).CompareTo(Importance(a, s_sortEye));
 
-    /// <summary>Directional lights first, then the brightest at the camera.</summary>
+    /// <summary>The light that casts this frame's shadows first (its shadows are drawn per pixel), then directional lights, then the brightest at the camera.</summary>
     private static float Importance(Light l, Vector3 eye)
     {
+        if (ReferenceEquals(l, ShadowMaps.Current)) return 2e9f;
         if (l.type == LightType.Directional) return 1e9f + l.intensity;
         float d = (l.transform.position - eye).magnitude;
         return l.intensity * MathF.Max(0f, 1f - d / (l.range * 4f)) + 1e-3f / (1f + d);
