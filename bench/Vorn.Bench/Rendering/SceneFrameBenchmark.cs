@@ -7,7 +7,7 @@ namespace Vorn.Bench.Rendering;
 
 /// <summary>
 /// Windowed frame times of any scene of the content (`./vorn bench render --scene NAME [--frames N]
-/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--alloc] [--draws]`): the scene plays from its
+/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--shadows soft|hard|off] [--alloc] [--draws]`): the scene plays from its
 /// start with a fixed 1/60 s step; after the warm-up each frame's whole time (logic, physics, drawing,
 /// present) is taken. Prints median and 99th percentile, and where the mean frame goes: the render
 /// module's draw submission, the GUI pass after it, the present (the rasterizer's share on a software GL)
@@ -56,6 +56,12 @@ public static class SceneFrameBenchmark
             }
             QualitySettings.antiAliasing = msaa;
             if (Option(args, "--lights") is not null) QualitySettings.pixelLightCount = IntOption(args, "--lights", 8);
+            QualitySettings.shadows = Option(args, "--shadows") switch
+            {
+                "off" => ShadowQuality.Disable,
+                "hard" => ShadowQuality.HardOnly,
+                _ => QualitySettings.shadows,
+            };
             RenderPipeline pipeline = runtime.GetModule<RenderPipeline>()!;
             var sections = new RenderSections();
             var times = new double[frames];

@@ -22,8 +22,11 @@ public static class RideFrameBenchmark
     private const int Warmup = 30;
 
     /// <summary>Where the cart is set down: a track piece and a distance along it.</summary>
-    private static readonly (string Piece, float Distance)[] Stops =
-        [("Crypt Hall", 8f), ("Dead Forest", 60f), ("Marsh", 30f), ("Chapel Road", 14f), ("Graveyard Detour", 40f)];
+    private static readonly (string Piece, float Distance, string ShadowLight)[] Stops =
+    [
+        ("Crypt Hall", 8f, "Cart Lantern"), ("Dead Forest", 60f, "Moonlight"), ("Marsh", 30f, "Moonlight"),
+        ("Chapel Road", 14f, "Moonlight"), ("Graveyard Detour", 40f, "Moonlight"),
+    ];
 
     private enum Off { Nothing, Shadows, Volumes, Cloth }
 
@@ -88,11 +91,13 @@ public static class RideFrameBenchmark
             runtime.Frame(1f / 60f);
             if (off == Off.Volumes) SwitchOffVolumeEffects();
             if (off == Off.Cloth) SwitchOffCloth();
-            foreach ((string pieceName, float distance) in Stops)
+            foreach ((string pieceName, float distance, string shadowLight) in Stops)
             {
                 TrackCart? cart = EngineObject.FindObjectOfType<TrackCart>();
                 TrackPiece? piece = GameObject.Find(pieceName)?.GetComponent<TrackPiece>();
                 if (cart is not null && piece is not null) cart.PlaceOn(piece, distance);
+                // Set down past the volume that hands the shadows over, the cart gets the light it would have there.
+                if (GameObject.Find(shadowLight)?.GetComponent<Light>() is { } light) RenderSettings.shadowLight = light;
                 for (int i = 0; i < Warmup + frames; i++)
                 {
                     if (i == Warmup) pipeline.Sections = sections;

@@ -43,10 +43,9 @@ float VornShadow(vec3 worldPos, vec3 n)
     float lit;
     if (_ShadowParams.w > 0.5)
     {
-        // Four filtered taps on a turned grid: a soft edge about three texels wide.
-        float k = _ShadowParams.z;
-        lit = 0.25 * (VornShadowTap(s.xy + vec2(-0.75, -0.25) * k, depth) + VornShadowTap(s.xy + vec2(0.25, -0.75) * k, depth)
-                    + VornShadowTap(s.xy + vec2(0.75, 0.25) * k, depth) + VornShadowTap(s.xy + vec2(-0.25, 0.75) * k, depth));
+        // Two filtered taps half a texel either side on a diagonal: an edge about two texels wide.
+        vec2 k = vec2(0.5 * _ShadowParams.z);
+        lit = 0.5 * (VornShadowTap(s.xy + k, depth) + VornShadowTap(s.xy - k, depth));
     }
     else
     {
@@ -102,8 +101,7 @@ vec3 VornVertexLights(vec3 worldPos, vec3 n)
         if (i < _PixelLightCount) continue;
         vec3 l;
         float a = VornAttenuation(i, worldPos, l);
-        float lambert = max(dot(n, l), 0.0);
-        sum += _LightColor[i].rgb * lambert * a * VornShadowOf(i, worldPos, n, lambert * a);
+        sum += _LightColor[i].rgb * max(dot(n, l), 0.0) * a;
     }
     return sum;
 }
@@ -127,7 +125,8 @@ vec3 VornDiffuse(vec3 worldPos, vec3 n)
         if (i >= _PixelLightCount || i >= _LightCount) break;
         vec3 l;
         float a = VornAttenuation(i, worldPos, l);
-        sum += _LightColor[i].rgb * max(dot(n, l), 0.0) * a;
+        float lambert = max(dot(n, l), 0.0);
+        sum += _LightColor[i].rgb * lambert * a * VornShadowOf(i, worldPos, n, lambert * a);
     }
     return sum;
 }

@@ -37,10 +37,10 @@ internal sealed class ShadowMaps
         }
         int size = QualitySettings.shadowResolution switch
         {
-            ShadowResolution.Low => 512,
-            ShadowResolution.Medium => 1024,
-            ShadowResolution.High => 2048,
-            _ => 4096,
+            ShadowResolution.Low => 256,
+            ShadowResolution.Medium => 512,
+            ShadowResolution.High => 1024,
+            _ => 2048,
         };
         if (_map is null || _map.width != size)
         {
