@@ -15,7 +15,8 @@ namespace Vorn.Bench.Ride;
 /// the dead forest, the marsh, the chapel and the graveyard way; everything on, then the same with shadows,
 /// the volume effects and the cloth each switched off. Prints the median and 99th percentile of the
 /// whole-frame time and where the mean frame goes (draw submission, GUI, present, the rest: scripts,
-/// physics, cloth and effect set-up). `--lights N` sets the pixel light count, `--msaa N` the anti-aliasing.
+/// physics, cloth and effect set-up). `--lights N` sets the pixel light count, `--msaa N` the anti-aliasing;
+/// `--pictures DIR` saves the README's pictures of each place instead.
 /// </summary>
 public static class RideFrameBenchmark
 {
@@ -34,7 +35,7 @@ public static class RideFrameBenchmark
     {
         int? pixelLights = IntOption(args, "--lights");
         int msaa = IntOption(args, "--msaa") ?? 0;
-        string[] positional = Positional(args, "--lights", "--msaa");
+        string[] positional = Positional(args, "--lights", "--msaa", "--pictures");
         int frames = positional.Length > 0 && int.TryParse(positional[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 200;
         string scene = positional.Length > 1 ? positional[1] : "NEW_VORN_MAJ";
         if (!RaylibDevice.DisplayAvailable)
@@ -52,6 +53,12 @@ public static class RideFrameBenchmark
         Log.AddSink(new ConsoleLogSink());
         BuildSettings build = BuildSettingsFile.Load(root);
         using var device = new RaylibDevice(new HostOptions { Width = 1280, Height = 720, VSync = false });
+        int picturesAt = Array.IndexOf(args, "--pictures");
+        if (picturesAt >= 0 && picturesAt + 1 < args.Length)
+        {
+            RidePictures.Take(device, build, root, scene, args[picturesAt + 1]);
+            return 0;
+        }
         Console.WriteLine($"ride benchmark: {scene}, 1280x720, MSAA {msaa}, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames, pixel lights {(pixelLights?.ToString(CultureInfo.InvariantCulture) ?? "default")}");
         Console.WriteLine("| view | switched off | median ms | p99 ms | max ms | draws | submit ms | gui ms | present ms | rest ms |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
