@@ -14,9 +14,10 @@ internal static class RidePictures
     /// <summary>A picture: its name, where the cart is set down, and how many frames it runs on before it.</summary>
     private static readonly (string Name, string Piece, float Distance, int Frames)[] Shots =
     [
-        ("crypt", "Crypt Hall", 1.5f, 40), ("scare-skeleton", "Crypt Hall", 34.6f, 30), ("scare-ghost", "Catacombs", 21.8f, 70),
-        ("forest", "Dead Forest", 44f, 60), ("marsh", "Marsh", 24f, 60), ("chapel", "Chapel Road", 26f, 60),
-        ("graveyard", "Graveyard Detour", 30f, 60), ("comfort", "Graveyard Detour", 56f, 90),
+        ("crypt", "Crypt Hall", 1.5f, 40), ("forest", "Dead Forest", 44f, 60), ("marsh", "Marsh", 24f, 60),
+        ("chapel", "Chapel Road", 26f, 60), ("graveyard", "Graveyard Detour", 30f, 60), ("comfort", "Graveyard Detour", 56f, 90),
+        // The scares last: their layers would still run in the next picture.
+        ("scare-skeleton", "Crypt Hall", 34.6f, 30), ("scare-ghost", "Catacombs", 21.8f, 70),
     ];
 
     public static void Take(RaylibDevice device, BuildSettings build, string root, string scene, string dir)
