@@ -54,9 +54,13 @@ internal sealed partial class ValueReader
         {
             value = reader(node, type, Context(what));
         }
-        catch (Exception ex) when (ex is not SceneFileException)
+        catch (InvalidDataException ex)
         {
             throw _file.Error(node, $"{what}: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is not SceneFileException)
+        {
+            throw _file.Fault(node, what, ex);
         }
         if (value is not null && !type.IsInstanceOfType(value))
             throw _file.Error(node, $"{what} expects {TypeName(type)}; the value reads as a {value.GetType().Name}");
