@@ -15,15 +15,12 @@ public static class FuzzTargets
     private static string s_content = "";
 
     /// <summary>Reads the content folder once: the build list, shaders, prefabs and assets the files may name.</summary>
-    public static void Prepare(string contentRoot)
+    public static void Prepare()
     {
-        s_content = Path.GetFullPath(contentRoot);
+        s_content = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder found; run from the repository or set VORN_CONTENT");
         RenderingSceneSupport.Register();
         MediaSceneSupport.Register();
-        ShaderLibrary.Directory = Path.Combine(s_content, "shaders");
-        RenderingContent.Root = s_content;
         s_scenes = new YamlSceneSource(BuildSettingsFile.Load(s_content), s_content);
-        Log.ClearSinks();
     }
 
     /// <summary>Runs one input; returns the refusal message, or null when the input was accepted.</summary>

@@ -24,7 +24,7 @@ internal sealed partial class ValueReader
     public ValuePlan Read(YamlNode node, Type type, string what)
     {
         using SceneParse.NestingScope nesting = _parse.Enter(_file, node);
-        string? tag = node.Tag.IsEmpty ? null : node.Tag.Value;
+        string? tag = Yaml.TagOf(node);
         if (tag is not null) return ReadTagged(node, tag, type, what);
 
         Type? nullable = Nullable.GetUnderlyingType(type);

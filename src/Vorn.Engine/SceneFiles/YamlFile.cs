@@ -103,12 +103,15 @@ internal static class Yaml
     public static string Describe(YamlNode node) => node switch
     {
         YamlScalarNode s when IsNull(s) => "null",
-        YamlScalarNode s when !s.Tag.IsEmpty => $"'{s.Tag.Value} {s.Value}'",
+        YamlScalarNode s when !s.Tag.IsEmpty => $"'{TagOf(s)} {s.Value}'",
         YamlScalarNode s => $"'{s.Value}'",
         YamlSequenceNode => "a list",
         YamlMappingNode => "a mapping",
         _ => "an alias",
     };
+
+    /// <summary>The node's tag as written (a lone '!' too), or null when it has none.</summary>
+    public static string? TagOf(YamlNode node) => node.Tag.IsEmpty ? null : node.Tag.IsNonSpecific ? "!" : node.Tag.Value;
 
     public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s && s.Tag.IsEmpty

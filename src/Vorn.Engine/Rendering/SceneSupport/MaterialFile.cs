@@ -129,7 +129,7 @@ internal static class MaterialFile
     private static Texture? LoadTexture(YamlFile file, YamlNode node, string root)
     {
         if (Yaml.IsNull(node)) return null;
-        if (node is not YamlScalarNode { Tag.Value: "!asset" } s) throw file.Error(node, "a texture is given as !asset textures/NAME.png");
+        if (node is not YamlScalarNode s || Yaml.TagOf(s) != "!asset") throw file.Error(node, "a texture is given as !asset textures/NAME.png");
         try
         {
             return (Texture)AssetLoaders.Load(root, s.Value ?? "", typeof(Texture2D));
