@@ -159,7 +159,8 @@ public sealed class SceneTests : IDisposable
         SceneManager.LoadScene("Locked");
         f.Step();
         Assert.False(f.Load("Locked"));
-        Assert.Equal(new[] { "Scene 'Locked' couldn't be loaded: Permission denied", "Scene 'Locked' couldn't be loaded: Permission denied" }, f.Errors);
+        Log.Flush();
+        Assert.Equal(new[] { "Scene 'Locked' couldn't be loaded: Permission denied", "Scene 'Locked' couldn't be loaded: Permission denied … repeated 1 time in the last 1 s" }, f.Errors);
         Assert.NotNull(GameObject.Find("InOne"));
     }
 }
