@@ -33,7 +33,7 @@ if (args.Length > 1)
 
 // Instrumented code may run only once the fuzzer has set up its coverage map, so preparing waits for the first input.
 bool prepared = false;
-Fuzzer.Run(stream =>
+Fuzzer.OutOfProcess.Run(stream =>
 {
     if (!prepared)
     {

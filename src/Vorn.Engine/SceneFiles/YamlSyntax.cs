@@ -29,19 +29,44 @@ internal sealed class YamlSyntaxException : Exception
 /// </summary>
 internal static class YamlSyntax
 {
+    /// <summary>Deeper nesting is refused before the YAML library's recursive loading could run out of stack.</summary>
+    public const int MaxDepth = 500;
+
     /// <exception cref="YamlSyntaxException">The text is not valid YAML.</exception>
     public static YamlStream Parse(string text)
     {
         var stream = new YamlStream();
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text))));
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex) when (ex is not (OutOfMemoryException or YamlSyntaxException))
         {
             throw Explain(text, ex);
         }
         return stream;
+    }
+
+    private sealed class DepthLimitedParser(IParser inner) : IParser
+    {
+        private int _depth;
+
+        public YamlDotNet.Core.Events.ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext()) return false;
+            switch (inner.Current)
+            {
+                case YamlDotNet.Core.Events.SequenceStart or YamlDotNet.Core.Events.MappingStart:
+                    if (++_depth > MaxDepth) throw At(inner.Current.Start, $"lists and mappings nest deeper than {MaxDepth} levels here");
+                    break;
+                case YamlDotNet.Core.Events.SequenceEnd or YamlDotNet.Core.Events.MappingEnd:
+                    _depth--;
+                    break;
+            }
+            return true;
+        }
     }
 
     private readonly record struct Opener(bool List, Mark Start, int Id);

@@ -20,7 +20,24 @@ public sealed class FuzzRegressionTests
     public void A_kept_fuzz_input_is_taken_without_a_fault(string target, string file)
     {
         FuzzTargets.Prepare();
-        string? refusal = FuzzTargets.Run(target, File.ReadAllBytes(Path.Combine(RegressionsFolder(), target, file)));
+        byte[] input = File.ReadAllBytes(Path.Combine(RegressionsFolder(), target, file));
+        // Scenes may load on a background thread, whose stack is smaller than the main thread's.
+        string? refusal = null;
+        Exception? fault = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                refusal = FuzzTargets.Run(target, input);
+            }
+            catch (Exception ex)
+            {
+                fault = ex;
+            }
+        }, maxStackSize: 1024 * 1024);
+        thread.Start();
+        thread.Join();
+        Assert.Null(fault);
         if (refusal is not null) Assert.DoesNotContain("fault", refusal, StringComparison.Ordinal);
     }
 
