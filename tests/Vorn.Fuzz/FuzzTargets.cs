@@ -63,11 +63,7 @@ public static class FuzzTargets
             // A refusal that stands for a fault of ours: the fault is the finding.
             throw new InvalidOperationException($"refused because of a fault: {ex.Message}", ex.InnerException);
         }
-        catch (InputScriptException ex)
-        {
-            return ex.Message;
-        }
-        catch (PrefsFormatException ex)
+        catch (Exception ex) when (ex is InputScriptException or PrefsFormatException)
         {
             return ex.Message;
         }

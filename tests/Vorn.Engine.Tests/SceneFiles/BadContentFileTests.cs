@@ -1,3 +1,5 @@
+using Vorn.Fuzz;
+
 namespace Vorn.Engine.Tests.SceneFiles;
 
 /// <summary>
@@ -36,18 +38,18 @@ public sealed class BadContentFileTests : IDisposable
 
     public static TheoryData<string, string, string> Readers => new()
     {
-        { "material", "shader: Unlit/Color\n_Color: [1, 0, 0\n", "materials/m.yaml:3:1: invalid YAML: the list opened at 2:9 is not closed" },
-        { "material", "shader: Nope\n", "materials/m.yaml:1:9: shader 'Nope' not found" },
-        { "material", "shader: Unlit/Texture\n_MainTex: ! textures/x.png\n", "materials/m.yaml:2:11: a texture is given as !asset textures/NAME.png" },
-        { "material", "? [shader]\n: Unlit/Color\n", "materials/m.yaml:1:3: keys must be plain names" },
-        { "clip", "curves:\n  - property: localPosition.y\n    keys: [[0, 0], [1, 1]\n", "animations/c.yaml:4:1: invalid YAML: the list opened at 3:11 is not closed" },
-        { "clip", "wrapMode: Sometimes\n", "animations/c.yaml:1:11:" },
-        { "controller", "states: [{ name: A }\n", "animations/d.controller.yaml:2:1: invalid YAML: the list opened at 1:9 is not closed" },
+        { "material", "shader: Unlit/Color\n_Color: [1, 0, 0\n", "materials/fuzz.yaml:3:1: invalid YAML: the list opened at 2:9 is not closed" },
+        { "material", "shader: Nope\n", "materials/fuzz.yaml:1:9: shader 'Nope' not found" },
+        { "material", "shader: Unlit/Texture\n_MainTex: ! textures/x.png\n", "materials/fuzz.yaml:2:11: a texture is given as !asset textures/NAME.png" },
+        { "material", "? [shader]\n: Unlit/Color\n", "materials/fuzz.yaml:1:3: keys must be plain names" },
+        { "clip", "curves:\n  - property: localPosition.y\n    keys: [[0, 0], [1, 1]\n", "animations/fuzz.yaml:4:1: invalid YAML: the list opened at 3:11 is not closed" },
+        { "clip", "wrapMode: Sometimes\n", "animations/fuzz.yaml:1:11:" },
+        { "controller", "states: [{ name: A }\n", "animations/fuzz.controller.yaml:2:1: invalid YAML: the list opened at 1:9 is not closed" },
         { "build", "scenes: [A, B\nfirstScene: A\n", "build.yaml:1:12: invalid YAML: the list opened at 1:9 is not closed" },
         { "settings", "width: 800\nheight: [1\n", "settings.yaml:3:1: not valid YAML: the list opened at 2:9 is not closed" },
         { "prefs", "floats:\n  Distorsion: \"1\n", "line 2, column 15: the quoted text opened at 2:15 is not closed" },
         { "prefs", "floats: {a: 1\n", "line 2, column 1: the mapping opened at 1:9 is not closed" },
-        { "input", "1 key down a\n2 key dwn a\n", "i.input:2:7: expected \"down\" or \"up\" after \"key\"" },
+        { "input", "1 key down a\n2 key dwn a\n", "fuzz.txt:2:7: expected \"down\" or \"up\" after \"key\"" },
     };
 
     [Theory]
@@ -62,57 +64,31 @@ public sealed class BadContentFileTests : IDisposable
 
     private string Refusal(string reader, string text)
     {
-        RenderingSceneSupport.Register();
-        string content = ContentPaths.Locate()!;
+        switch (reader)
+        {
+            case "build":
+                return BuildListError(text);
+            case "settings":
+                return SettingsError(text);
+            default:
+                FuzzTargets.Prepare();
+                return FuzzTargets.Run(reader, System.Text.Encoding.UTF8.GetBytes(text)) ?? throw new Xunit.Sdk.XunitException("the file was accepted");
+        }
+    }
+
+    private string BuildListError(string text)
+    {
+        File.WriteAllText(Path.Combine(_dir, "build.yaml"), text);
+        string cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = _dir;
         try
         {
-            switch (reader)
-            {
-                case "material":
-                    MaterialFile.FromText(text, "materials/m.yaml", content);
-                    break;
-                case "clip":
-                    AnimationClipFile.FromText(text, "animations/c.yaml");
-                    break;
-                case "controller":
-                    AnimatorControllerFile.FromText(text, "animations/d.controller.yaml", _ => throw new InvalidDataException("no clips here"));
-                    break;
-                case "build":
-                    File.WriteAllText(Path.Combine(_dir, "build.yaml"), text);
-                    string cwd = Environment.CurrentDirectory;
-                    Environment.CurrentDirectory = _dir;
-                    try
-                    {
-                        BuildSettingsFile.Load(_dir);
-                    }
-                    finally
-                    {
-                        Environment.CurrentDirectory = cwd;
-                    }
-                    break;
-                case "settings":
-                    return SettingsError(text);
-                case "prefs":
-                    PrefsFile.Read(text);
-                    break;
-                case "input":
-                    InputScript.ParseText(text, "i.input");
-                    break;
-            }
+            return Assert.Throws<SceneFileException>(() => BuildSettingsFile.Load(_dir)).Message;
         }
-        catch (SceneFileException ex)
+        finally
         {
-            return ex.Message;
+            Environment.CurrentDirectory = cwd;
         }
-        catch (PrefsFormatException ex)
-        {
-            return ex.Message;
-        }
-        catch (InputScriptException ex)
-        {
-            return ex.Message;
-        }
-        throw new Xunit.Sdk.XunitException("the file was accepted");
     }
 
     private string SettingsError(string text)
