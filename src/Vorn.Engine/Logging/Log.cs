@@ -1,9 +1,10 @@
 namespace Vorn.Engine;
 
 /// <summary>
-/// The engine log. Messages are written exactly as given; sinks decide how to show them. A message that
-/// comes again (the same level and text, which names the object) is written once; its repeats are counted
-/// and reported as one line every few seconds ("… repeated 240 times in the last 4 s") and at <see cref="Flush"/>.
+/// The engine log. Messages are written exactly as given; sinks decide how to show them. A warning or error
+/// that comes again (the same level and text, which names the object) is written once; its repeats are
+/// counted and reported as one line every few seconds ("… repeated 240 times in the last 4 s") and at
+/// <see cref="Flush"/>. Information lines tell what happened and are all written.
 /// </summary>
 public static class Log
 {
@@ -74,6 +75,11 @@ public static class Log
         // Background loaders may log too; sinks see whole entries, one at a time.
         lock (Gate)
         {
+            if (level == LogLevel.Info)
+            {
+                Send(new LogEntry(frame, Time.time, level, text));
+                return;
+            }
             // A new run (the frame count starting again) counts afresh.
             if (frame < s_lastFrame) Seen.Clear();
             s_lastFrame = frame;
