@@ -1,4 +1,5 @@
 using YamlDotNet.Core;
+using Events = YamlDotNet.Core.Events;
 using YamlDotNet.Core.Tokens;
 using YamlDotNet.RepresentationModel;
 
@@ -38,7 +39,7 @@ internal static class YamlSyntax
         var stream = new YamlStream();
         try
         {
-            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text))));
+            stream.Load(new CheckedParser(new Parser(new StringReader(text))));
         }
         catch (Exception ex) when (ex is not (OutOfMemoryException or YamlSyntaxException))
         {
@@ -47,23 +48,31 @@ internal static class YamlSyntax
         return stream;
     }
 
-    private sealed class DepthLimitedParser(IParser inner) : IParser
+    /// <summary>
+    /// Refuses, as the events come, what content files never need and the YAML library cannot load safely:
+    /// nesting deeper than <see cref="MaxDepth"/>, and an alias inside the list or mapping it names (a value
+    /// that contains itself, which the library's loading follows round for ever).
+    /// </summary>
+    private sealed class CheckedParser(IParser inner) : IParser
     {
-        private int _depth;
+        private readonly List<string?> _openAnchors = new();
 
-        public YamlDotNet.Core.Events.ParsingEvent? Current => inner.Current;
+        public Events.ParsingEvent? Current => inner.Current;
 
         public bool MoveNext()
         {
             if (!inner.MoveNext()) return false;
             switch (inner.Current)
             {
-                case YamlDotNet.Core.Events.SequenceStart or YamlDotNet.Core.Events.MappingStart:
-                    if (++_depth > MaxDepth) throw At(inner.Current.Start, $"lists and mappings nest deeper than {MaxDepth} levels here");
+                case Events.NodeEvent { } open and (Events.SequenceStart or Events.MappingStart):
+                    if (_openAnchors.Count >= MaxDepth) throw At(open.Start, $"lists and mappings nest deeper than {MaxDepth} levels here");
+                    _openAnchors.Add(open.Anchor.IsEmpty ? null : open.Anchor.Value);
                     break;
-                case YamlDotNet.Core.Events.SequenceEnd or YamlDotNet.Core.Events.MappingEnd:
-                    _depth--;
+                case Events.SequenceEnd or Events.MappingEnd when _openAnchors.Count > 0:
+                    _openAnchors.RemoveAt(_openAnchors.Count - 1);
                     break;
+                case Events.AnchorAlias alias when _openAnchors.Contains(alias.Value.Value):
+                    throw At(alias.Start, $"the alias *{alias.Value.Value} stands inside the list or mapping it names: a value cannot contain itself");
             }
             return true;
         }
