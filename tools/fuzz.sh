@@ -51,6 +51,16 @@ for t in "${targets[@]}"; do
   seed "$t" tests/Vorn.Fuzz/Seeds/"$t"/* tests/Vorn.Fuzz/Regressions/"$t"/*
 done
 
+# The content's own files must be read whole, or the fuzzer explores only the first refusal.
+for t in "${targets[@]}"; do
+  [ "$t" = input ] && continue # scripts are seeded from the tests, not content/
+  seeds=()
+  for f in "$out/seeds/$t"/*; do [[ $(basename "$f") == tests_Vorn.Fuzz_Regressions_* ]] || seeds+=("$f"); done
+  [ ${#seeds[@]} -gt 0 ] || continue
+  refused=$(dotnet "$out/plain/vorn-fuzz.dll" "$t" "${seeds[@]}" 2>&1 | grep -v ': accepted$' || true)
+  [ -z "$refused" ] || { echo "fuzz: seeds are refused:" >&2; echo "$refused" >&2; exit 1; }
+done
+
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_SKIP_CPUFREQ=1 AFL_NO_AFFINITY=1
 export DOTNET_TieredPGO=0
 found=0

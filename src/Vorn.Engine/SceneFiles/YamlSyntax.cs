@@ -50,31 +50,60 @@ internal static class YamlSyntax
 
     /// <summary>
     /// Refuses, as the events come, what content files never need and the YAML library cannot load safely:
-    /// nesting deeper than <see cref="MaxDepth"/>, and an alias inside the list or mapping it names (a value
-    /// that contains itself, which the library's loading follows round for ever).
+    /// nesting deeper than <see cref="MaxDepth"/>; an alias inside the list or mapping it names (a value that
+    /// contains itself, which the library's loading follows round for ever); and keys that are not plain
+    /// names (the library hashes a list, mapping or alias key whole, which aliases can make endless).
     /// </summary>
     private sealed class CheckedParser(IParser inner) : IParser
     {
-        private readonly List<string?> _openAnchors = new();
+        private sealed class Open(string? anchor, bool mapping)
+        {
+            public readonly string? Anchor = anchor;
+            public readonly bool Mapping = mapping;
+            public bool AtKey = mapping;
+        }
+
+        private readonly List<Open> _open = new();
 
         public Events.ParsingEvent? Current => inner.Current;
 
         public bool MoveNext()
         {
             if (!inner.MoveNext()) return false;
-            switch (inner.Current)
+            Events.ParsingEvent current = inner.Current!;
+            switch (current)
             {
-                case Events.NodeEvent { } open and (Events.SequenceStart or Events.MappingStart):
-                    if (_openAnchors.Count >= MaxDepth) throw At(open.Start, $"lists and mappings nest deeper than {MaxDepth} levels here");
-                    _openAnchors.Add(open.Anchor.IsEmpty ? null : open.Anchor.Value);
+                case Events.NodeEvent node and (Events.SequenceStart or Events.MappingStart):
+                    CheckKey(node);
+                    if (_open.Count >= MaxDepth) throw At(node.Start, $"lists and mappings nest deeper than {MaxDepth} levels here");
+                    _open.Add(new Open(node.Anchor.IsEmpty ? null : node.Anchor.Value, node is Events.MappingStart));
                     break;
-                case Events.SequenceEnd or Events.MappingEnd when _openAnchors.Count > 0:
-                    _openAnchors.RemoveAt(_openAnchors.Count - 1);
+                case Events.SequenceEnd or Events.MappingEnd when _open.Count > 0:
+                    _open.RemoveAt(_open.Count - 1);
+                    NodeDone();
                     break;
-                case Events.AnchorAlias alias when _openAnchors.Contains(alias.Value.Value):
-                    throw At(alias.Start, $"the alias *{alias.Value.Value} stands inside the list or mapping it names: a value cannot contain itself");
+                case Events.AnchorAlias alias:
+                    CheckKey(alias);
+                    if (_open.Exists(o => o.Anchor == alias.Value.Value))
+                        throw At(alias.Start, $"the alias *{alias.Value.Value} stands inside the list or mapping it names: a value cannot contain itself");
+                    NodeDone();
+                    break;
+                case Events.Scalar:
+                    NodeDone();
+                    break;
             }
             return true;
+        }
+
+        private void CheckKey(Events.ParsingEvent node)
+        {
+            if (_open.Count > 0 && _open[^1] is { Mapping: true, AtKey: true })
+                throw At(node.Start, "a key must be a plain name, not a list, a mapping or an alias");
+        }
+
+        private void NodeDone()
+        {
+            if (_open.Count > 0 && _open[^1].Mapping) _open[^1].AtKey = !_open[^1].AtKey;
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class BadContentFileTests : IDisposable
         { "objects:\n  - name: A: b\n", "f.yaml:2:12: invalid YAML: a ':' cannot start a value here: is the line indented wrongly, or does a text with ': ' need quotes?" },
         { "objects:\n  - name: A\n   tag: B\n", "f.yaml:3:4: invalid YAML: this line does not fit the list above it: is it indented wrongly, or is its '- ' missing?" },
         { "a: 1\n---\nb: 2\n", "f.yaml:3:1: a file holds one YAML document; found more" },
+        { "a: &x { b: *x }\n", "f.yaml:1:12: invalid YAML: the alias *x stands inside the list or mapping it names: a value cannot contain itself" },
+        { "l: &l [a, a]\nm: &m [*l, *l]\n? *m\n: 1\n", "f.yaml:3:3: invalid YAML: a key must be a plain name, not a list, a mapping or an alias" },
     };
 
     [Theory]
@@ -41,7 +43,7 @@ public sealed class BadContentFileTests : IDisposable
         { "material", "shader: Unlit/Color\n_Color: [1, 0, 0\n", "materials/fuzz.yaml:3:1: invalid YAML: the list opened at 2:9 is not closed" },
         { "material", "shader: Nope\n", "materials/fuzz.yaml:1:9: shader 'Nope' not found" },
         { "material", "shader: Unlit/Texture\n_MainTex: ! textures/x.png\n", "materials/fuzz.yaml:2:11: a texture is given as !asset textures/NAME.png" },
-        { "material", "? [shader]\n: Unlit/Color\n", "materials/fuzz.yaml:1:3: keys must be plain names" },
+        { "material", "? [shader]\n: Unlit/Color\n", "materials/fuzz.yaml:1:3: invalid YAML: a key must be a plain name, not a list, a mapping or an alias" },
         { "clip", "curves:\n  - property: localPosition.y\n    keys: [[0, 0], [1, 1]\n", "animations/fuzz.yaml:4:1: invalid YAML: the list opened at 3:11 is not closed" },
         { "clip", "wrapMode: Sometimes\n", "animations/fuzz.yaml:1:11:" },
         { "controller", "states: [{ name: A }\n", "animations/fuzz.controller.yaml:2:1: invalid YAML: the list opened at 1:9 is not closed" },
