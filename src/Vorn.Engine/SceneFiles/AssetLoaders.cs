@@ -53,6 +53,11 @@ public static class AssetLoaders
         {
             asset = entry.Loader(full, assetPath);
         }
+        catch (SceneFileException ex)
+        {
+            // A loader that reads a content file of its own refuses it with the file's place.
+            throw new InvalidDataException(ex.Message, ex.InnerException);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"asset '{assetPath}' could not be read from disk");
