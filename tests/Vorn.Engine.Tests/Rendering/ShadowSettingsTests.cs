@@ -25,6 +25,7 @@ public sealed class ShadowSettingsTests : IDisposable
         var (runtime, log) = _content.Start();
         using (runtime)
         {
+            runtime.AddModule(RenderPipeline.CreateHeadless());
             Assert.True(runtime.Scenes.LoadNow(scene), string.Join("\n", log.Errors));
             Assert.Same(GameObject.Find("World/Moon")!.GetComponent<Light>(), RenderSettings.shadowLight);
         }
