@@ -340,6 +340,7 @@ public sealed partial class Transform : Component
         ChangeStamp++;
         hasChanged = true;
         _worldDirty = true;
+        NotifyFollowers();
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
