@@ -42,6 +42,9 @@ internal static unsafe class GpuTextures
     /// </summary>
     public static bool Touched;
 
+    /// <summary>Every texture and target with a GPU copy, and the frame it was last used in.</summary>
+    public static readonly Dictionary<Texture, int> LastUse = new();
+
     public static bool ConsumeTouched()
     {
         bool t = Touched;
@@ -73,6 +76,7 @@ internal static unsafe class GpuTextures
 
     public static GpuTexture Picture(Texture2D texture)
     {
+        LastUse[texture] = Time.frameCount;
         if (texture.DeviceData is not GpuTexture g)
         {
             g = new GpuTexture();
@@ -150,6 +154,7 @@ internal static unsafe class GpuTextures
     /// <summary>The GPU side of a render target, (re)built when its size or format changed.</summary>
     public static GpuTarget Target(RenderTexture rt)
     {
+        LastUse[rt] = Time.frameCount;
         if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth)
             return t;
         Touched = true;

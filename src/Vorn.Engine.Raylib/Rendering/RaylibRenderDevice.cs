@@ -12,6 +12,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 {
     private readonly List<GpuProgram> _programs = new();
     private readonly List<GpuMesh> _meshes = new();
+    private readonly Dictionary<Mesh, int> _meshUse = new();
+    private readonly List<EngineObject> _releaseScratch = new();
     private GpuMesh? _quad;
     private int _drawCalls;
     private RenderTexture? _output;
@@ -49,12 +51,14 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     {
         if (target.DeviceData is GpuTarget t) GpuTextures.Unload(t);
         target.DeviceData = null;
+        GpuTextures.LastUse.Remove(target);
     }
 
     public void ReleaseTexture(Texture texture)
     {
         if (texture.DeviceData is GpuTexture g && g.Id != 0) Rlgl.UnloadTexture(g.Id);
         texture.DeviceData = null;
+        GpuTextures.LastUse.Remove(texture);
     }
 
     public void ReleaseMesh(Mesh mesh)
@@ -65,6 +69,25 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
             _meshes.Remove(g);
         }
         mesh.DeviceData = null;
+        _meshUse.Remove(mesh);
+    }
+
+    public void ReleaseUnusedSince(int frame)
+    {
+        _releaseScratch.Clear();
+        foreach (var (texture, used) in GpuTextures.LastUse) if (used < frame && texture is not RenderTexture { IsScreenProxy: true }) _releaseScratch.Add(texture);
+        foreach (var (mesh, used) in _meshUse) if (used < frame && !mesh.BuiltIn) _releaseScratch.Add(mesh);
+        foreach (EngineObject o in _releaseScratch)
+        {
+            switch (o)
+            {
+                case RenderTexture rt: ReleaseTarget(rt); break;
+                case Texture t: ReleaseTexture(t); break;
+                case Mesh m: ReleaseMesh(m); break;
+            }
+        }
+        _releaseScratch.Clear();
+        GpuTextures.Touched = true;
     }
 
     public void BeginFrame()
@@ -132,6 +155,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
             _meshes.Add(gpu);
         }
         else gpu.Refresh(mesh);
+        _meshUse[mesh] = Time.frameCount;
         if (gpu.VertexCount == 0) return;
 
         SetState(variant.Source.Blend, variant.Source.Cull, variant.Source.ZTest, variant.Source.ZWrite);
@@ -340,5 +364,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         _quad?.Unload();
         _programs.Clear();
         _meshes.Clear();
+        _meshUse.Clear();
+        GpuTextures.LastUse.Clear();
     }
 }

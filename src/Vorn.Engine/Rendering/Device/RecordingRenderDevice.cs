@@ -35,6 +35,15 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     public HashSet<RenderTexture> LiveTargets { get; } = new();
 
+    /// <summary>Textures and meshes the device holds a copy of, as a GPU would, with the frame each was last used in.</summary>
+    public Dictionary<Texture, int> LiveTextures { get; } = new();
+
+    public Dictionary<Mesh, int> LiveMeshes { get; } = new();
+
+    private readonly Dictionary<RenderTexture, int> _targetUse = new();
+    private readonly List<EngineObject> _releaseScratch = new();
+    private static readonly object Held = new();
+
     public void ClearRecords() => _records.Clear();
 
     public bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error)
@@ -46,18 +55,64 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public void EnsureTarget(RenderTexture target)
     {
         LiveTargets.Add(target);
+        _targetUse[target] = Time.frameCount;
         target.NeedsRebuild = false;
     }
 
     public void ReleaseTarget(RenderTexture target)
     {
         LiveTargets.Remove(target);
+        _targetUse.Remove(target);
         _fill.Remove(target);
     }
 
-    public void ReleaseTexture(Texture texture) => texture.DeviceData = null;
+    public void ReleaseTexture(Texture texture)
+    {
+        LiveTextures.Remove(texture);
+        texture.DeviceData = null;
+    }
 
-    public void ReleaseMesh(Mesh mesh) => mesh.DeviceData = null;
+    public void ReleaseMesh(Mesh mesh)
+    {
+        LiveMeshes.Remove(mesh);
+        mesh.DeviceData = null;
+    }
+
+    public void ReleaseUnusedSince(int frame)
+    {
+        _releaseScratch.Clear();
+        foreach (var (texture, used) in LiveTextures) if (used < frame) _releaseScratch.Add(texture);
+        foreach (var (mesh, used) in LiveMeshes) if (used < frame && !mesh.BuiltIn) _releaseScratch.Add(mesh);
+        foreach (var (target, used) in _targetUse) if (used < frame) _releaseScratch.Add(target);
+        foreach (EngineObject o in _releaseScratch)
+        {
+            switch (o)
+            {
+                case RenderTexture rt: ReleaseTarget(rt); break;
+                case Texture t: ReleaseTexture(t); break;
+                case Mesh m: ReleaseMesh(m); break;
+            }
+        }
+        _releaseScratch.Clear();
+    }
+
+    /// <summary>What a GPU device does on use: keeps a copy, here only the mark and the frame of use.</summary>
+    private void Use(Texture? texture)
+    {
+        if (texture is null) return;
+        if (texture is RenderTexture rt)
+        {
+            if (LiveTargets.Contains(rt)) _targetUse[rt] = Time.frameCount;
+            return;
+        }
+        texture.DeviceData ??= Held;
+        LiveTextures[texture] = Time.frameCount;
+    }
+
+    private void Use(Material material)
+    {
+        foreach (Texture? t in material.Properties.Textures.Values) Use(t);
+    }
 
     public void BeginFrame() => _drawCalls = 0;
 
@@ -76,6 +131,9 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public void Draw(in DrawCommand command)
     {
         _drawCalls++;
+        command.Mesh.DeviceData ??= Held;
+        LiveMeshes[command.Mesh] = Time.frameCount;
+        Use(command.Material);
         if (!KeepRecords) return;
         Add(RenderRecordKind.Draw, command.Renderer?.gameObject.name, command.Mesh.name, command.Material.name,
             command.Material.shader?.name, command.Pass, Keywords(command.Material), null);
@@ -85,6 +143,8 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     {
         _drawCalls++;
         if (destination is not null) EnsureTarget(destination);
+        Use(source);
+        Use(material);
         Color c = source is RenderTexture rt ? Fill(rt) : source is Texture2D t ? t.GetPixel(0, 0) : Color.black;
         SetFill(destination, c);
         RenderTexture? previous = _output;
