@@ -13,6 +13,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     private readonly List<GpuProgram> _programs = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly Dictionary<Mesh, int> _meshUse = new();
+
+    /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
+    internal (int Textures, int Meshes, int Programs) Resident => (GpuTextures.LastUse.Count, _meshes.Count, _programs.Count);
     private readonly List<EngineObject> _releaseScratch = new();
     private GpuMesh? _quad;
     private int _drawCalls;
