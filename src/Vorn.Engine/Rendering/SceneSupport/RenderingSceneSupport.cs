@@ -26,11 +26,11 @@ public static class RenderingSceneSupport
         SceneValueConverter.Register(typeof(Sprite), ReadSprite);
         SceneValueConverter.Register(typeof(RenderTexture), ReadRenderTexture);
 
-        AssetLoaders.Register(".png", typeof(Texture2D), (full, _) => PngFile.Load(full));
+        AssetLoaders.Register(".png", typeof(Texture2D), (full, _) => PngFile.Load(full), shared: true);
         AssetLoaders.Register(".png", typeof(Sprite), (full, _) => SpriteOf(PngFile.Load(full), null, null, 100f));
         AssetLoaders.Register(".yaml", typeof(Material), MaterialFile.Load);
-        AssetLoaders.Register(".ttf", typeof(Font), (full, _) => new Font(full));
-        AssetLoaders.Register(".otf", typeof(Font), (full, _) => new Font(full));
+        AssetLoaders.Register(".ttf", typeof(Font), (full, _) => new Font(full), shared: true);
+        AssetLoaders.Register(".otf", typeof(Font), (full, _) => new Font(full), shared: true);
     }
 
     private static object? ReadInlineMaterial(YamlNode node, Type type, SceneValueContext context)
