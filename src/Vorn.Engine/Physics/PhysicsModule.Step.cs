@@ -87,7 +87,7 @@ public sealed partial class PhysicsModule
         Collider collider = entry.Collider;
         if (collider.Key != entry.Key) return true;
         Transform t = collider.transform;
-        if (!SameVector(t.lossyScale, entry.Scale)) return true;
+        if (!SameScale(t.lossyScale, entry.Scale)) return true;
         PhysicsBody body = entry.Body;
         if (ReferenceEquals(body.Transform, t)) return false;
         Quaternion inverse = Quaternion.Inverse(body.Transform.rotation);
@@ -208,6 +208,14 @@ public sealed partial class PhysicsModule
     }
 
     private static bool SameVector(Vector3 a, Vector3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
+
+    /// <summary>
+    /// Scale read back from a turning transform wobbles in the last bits: only a real change rebuilds the
+    /// shape (a rebuild every step would cost allocations and reset the body's shapes).
+    /// </summary>
+    private static bool SameScale(Vector3 a, Vector3 b) => Close(a.x, b.x) && Close(a.y, b.y) && Close(a.z, b.z);
+
+    private static bool Close(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(b));
 
     private static bool SameRotation(Quaternion a, Quaternion b) => a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w;
 }
