@@ -4,7 +4,7 @@ namespace Vorn.Render.Tests;
 
 public class FullScreenPassTests
 {
-    private static RenderTexture Filled(Color color, int size = 64)
+    internal static RenderTexture Filled(Color color, int size = 64)
     {
         var src = new Texture2D(size, size);
         var pixels = new Color[size * size];

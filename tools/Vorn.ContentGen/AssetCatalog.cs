@@ -42,6 +42,12 @@ public static class AssetCatalog
         yield return new("textures/bar.png", UiTextures.Bar);
         yield return new("textures/radial.png", UiTextures.Radial);
         yield return new("textures/skull.png", UiTextures.Skull);
+        for (int digit = 0; digit < KeypadTextures.Digits; digit++)
+        {
+            int d = digit;
+            yield return new($"textures/digit_{d}.png", () => KeypadTextures.Digit(d));
+        }
+        yield return new("textures/digit_empty.png", KeypadTextures.Empty);
         yield return new("textures/vignette.png", ScreenTextures.Vignette);
         yield return new("textures/scratches.png", ScreenTextures.Scratches);
         yield return new("textures/crack.png", ScreenTextures.Crack);

@@ -65,16 +65,7 @@ public class CharacterControllerBenchmarks
     {
         Log.ClearSinks();
         _runtime = new Runtime();
-        var floor = new GameObject("Floor");
-        floor.transform.position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
-        var random = new System.Random(3);
-        for (int i = 0; i < 499; i++)
-        {
-            var go = new GameObject("Box" + i);
-            go.transform.position = new Vector3(random.NextSingle() * 100 - 50, random.NextSingle() * 0.4f, random.NextSingle() * 100 - 50);
-            go.AddComponent<BoxCollider>().size = new Vector3(1 + random.NextSingle() * 2, 0.2f + random.NextSingle() * 1.5f, 1 + random.NextSingle() * 2);
-        }
+        BoxLevel.Build();
         var walker = new GameObject("Walker");
         walker.transform.position = new Vector3(0, 5, 0);
         _controller = walker.AddComponent<CharacterController>();

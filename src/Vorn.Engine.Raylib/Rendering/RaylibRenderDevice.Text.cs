@@ -11,7 +11,11 @@ internal sealed unsafe partial class RaylibRenderDevice
     {
         Raylib_cs.Font f = LoadFont(font, pixelSize);
         float spacing = Math.Max(1f, pixelSize / 10f);
+        // raylib sizes the picture with its line spacing but steps 1.5 × the font size per line: with the
+        // two the same, the lines after the first are not cut off. 2 is raylib's own spacing.
+        Raylib_cs.Raylib.SetTextLineSpacing(f.BaseSize + f.BaseSize / 2);
         Image image = Raylib_cs.Raylib.ImageTextEx(f, text ?? "", pixelSize, spacing, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.SetTextLineSpacing(2);
         Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib_cs.Raylib.ImageFlipVertical(ref image);
         int w = Math.Max(1, image.Width), h = Math.Max(1, image.Height);

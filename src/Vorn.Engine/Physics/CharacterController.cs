@@ -18,7 +18,7 @@ public sealed class CharacterController : Collider
     public float minMoveDistance = 0f;
     public bool detectCollisions = true;
 
-    private readonly List<ControllerColliderHit> _hits = new();
+    private readonly List<ControllerContact> _hits = new();
     private float _groundHeight = float.NegativeInfinity;
     private CharacterMotion? _motion;
 
@@ -29,6 +29,9 @@ public sealed class CharacterController : Collider
     public Vector3 velocity { get; private set; }
 
     public CollisionFlags collisionFlags { get; private set; }
+
+    /// <summary>What the last Move touched, in order: the contacts OnControllerColliderHit reports, read without allocating.</summary>
+    public ReadOnlySpan<ControllerContact> lastContacts => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits);
 
     internal override ShapeKey Key => new(center, new Vector3(radius, height, 0f), 1);
 
@@ -50,7 +53,7 @@ public sealed class CharacterController : Collider
         _hits.Clear();
         CharacterMotion mover = _motion ??= new CharacterMotion(this, module, _hits);
         mover.GroundHeight = _groundHeight;
-        Vector3 end = mover.Move(start, motion, isGrounded, WantsHits(), out CollisionFlags flags);
+        Vector3 end = mover.Move(start, motion, isGrounded, out CollisionFlags flags);
         _groundHeight = mover.GroundHeight;
         collisionFlags = flags;
         transform.position = end;
@@ -62,9 +65,10 @@ public sealed class CharacterController : Collider
             // Only this capsule moved: the world is still in step unless colliders ride below it.
             if (transform.childCount == 0) module.MarkSynced();
         }
-        if (_hits.Count > 0)
+        if (_hits.Count > 0 && WantsHits())
         {
-            ControllerColliderHit[] hits = _hits.ToArray();
+            var hits = new ControllerColliderHit[_hits.Count];
+            for (int i = 0; i < hits.Length; i++) hits[i] = new ControllerColliderHit(this, _hits[i]);
             foreach (ControllerColliderHit hit in hits) PhysicsHooks.Send(gameObject, PhysicsHook.OnControllerColliderHit, hit);
         }
         return flags;

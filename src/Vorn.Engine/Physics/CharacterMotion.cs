@@ -17,7 +17,7 @@ internal sealed class CharacterMotion
 
     private readonly CharacterController _controller;
     private readonly PhysicsModule _module;
-    private readonly List<ControllerColliderHit> _hits;
+    private readonly List<ControllerContact> _hits;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly DynamicTree.SweepCastFilterPre _blocks;
     private float _radius;
@@ -25,7 +25,6 @@ internal sealed class CharacterMotion
     private Vector3 _offset;
     private float _skin;
     private float _minGroundY;
-    private bool _reportHits;
     private Vector3 _moveDirection;
     private float _travelled;
     private bool _unsupported;
@@ -33,7 +32,7 @@ internal sealed class CharacterMotion
     /// <summary>Height of the last walkable face stood on, kept by the controller between moves.</summary>
     public float GroundHeight = float.NegativeInfinity;
 
-    public CharacterMotion(CharacterController controller, PhysicsModule module, List<ControllerColliderHit> hits)
+    public CharacterMotion(CharacterController controller, PhysicsModule module, List<ControllerContact> hits)
     {
         _controller = controller;
         _module = module;
@@ -42,12 +41,11 @@ internal sealed class CharacterMotion
     }
 
     /// <summary>Takes the controller's current measures and settings for the next move.</summary>
-    private void Begin(bool reportHits)
+    private void Begin()
     {
         Shape(_controller, _controller.transform.lossyScale, out _offset, out _radius, out _half);
         _skin = MathF.Max(_controller.skinWidth, 1e-3f);
         _minGroundY = MathF.Cos(Math.Clamp(_controller.slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
-        _reportHits = reportHits;
         _travelled = 0f;
     }
 
@@ -61,9 +59,9 @@ internal sealed class CharacterMotion
         half = height * 0.5f - radius;
     }
 
-    public Vector3 Move(Vector3 position, Vector3 motion, bool wasGrounded, bool reportHits, out CollisionFlags flags)
+    public Vector3 Move(Vector3 position, Vector3 motion, bool wasGrounded, out CollisionFlags flags)
     {
-        Begin(reportHits);
+        Begin();
         _moveDirection = motion.normalized;
         Vector3 start = position + _offset;
         var horizontal = new Vector3(motion.x, 0f, motion.z);
@@ -127,7 +125,7 @@ internal sealed class CharacterMotion
             _travelled += travel;
             CollisionFlags side = Classify(c, point, normal);
             if (pass != Pass.Step) flags |= side;
-            if (_reportHits) _hits.Add(new ControllerColliderHit(_controller, entry!.Collider, point, normal, _moveDirection, _travelled));
+            _hits.Add(new ControllerContact(entry!.Collider, point, normal, _moveDirection, _travelled));
             if (pass == Pass.Step) break; // rising for a step only goes as high as there is room
             remaining = dir * (distance - travel);
             bool gentle = normal.y >= _minGroundY;

@@ -48,17 +48,33 @@ public sealed class Collision
     public Vector3 relativeVelocity { get; }
 }
 
+/// <summary>One collider touched during a character controller's Move (see <see cref="CharacterController.lastContacts"/>).</summary>
+public readonly struct ControllerContact(Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
+{
+    public Collider collider { get; } = collider;
+
+    public Vector3 point { get; } = point;
+
+    public Vector3 normal { get; } = normal;
+
+    /// <summary>The direction of the whole Move.</summary>
+    public Vector3 moveDirection { get; } = moveDirection;
+
+    /// <summary>How far the controller had travelled in this Move when it touched the collider.</summary>
+    public float moveLength { get; } = moveLength;
+}
+
 /// <summary>A collider that a character controller touched during a Move.</summary>
 public sealed class ControllerColliderHit
 {
-    internal ControllerColliderHit(CharacterController controller, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
+    internal ControllerColliderHit(CharacterController controller, ControllerContact contact)
     {
         this.controller = controller;
-        this.collider = collider;
-        this.point = point;
-        this.normal = normal;
-        this.moveDirection = moveDirection;
-        this.moveLength = moveLength;
+        collider = contact.collider;
+        point = contact.point;
+        normal = contact.normal;
+        moveDirection = contact.moveDirection;
+        moveLength = contact.moveLength;
     }
 
     public CharacterController controller { get; }

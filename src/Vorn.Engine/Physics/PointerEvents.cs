@@ -4,7 +4,7 @@ namespace Vorn.Engine;
 /// The mouse (or first touch) ray from the main camera, turned into the pointer hooks of the collider's
 /// object: enter and exit when the pointer comes over or leaves it, over each frame, press, drag each
 /// frame while held, and release to the object that was pressed (as a button click too when the pointer
-/// is still over it).
+/// is still over it). In the headset view the pointer is the centre of the view (the gaze), not the mouse.
 /// </summary>
 internal sealed class PointerEvents
 {
@@ -49,7 +49,7 @@ internal sealed class PointerEvents
     {
         Camera? camera = Camera.main;
         if (camera is null || !camera.isActiveAndEnabled) return null;
-        Ray ray = camera.ScreenPointToRay(Input.mousePosition);
+        Ray ray = HeadsetDisplay.stereo ? camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f)) : camera.ScreenPointToRay(Input.mousePosition);
         int mask = camera.cullingMask & camera.eventMask & Physics.DefaultRaycastLayers;
         float reach = camera.farClipPlane > camera.nearClipPlane ? camera.farClipPlane - camera.nearClipPlane : float.PositiveInfinity;
         return Physics.Raycast(ray, out RaycastHit hit, reach, mask) ? hit.collider.gameObject : null;

@@ -35,24 +35,34 @@ public static class Graphics
         }
         if (source is not null) mat.SetTexture(Material.MainTexture, source);
         Shader? shader = mat.shader;
-        IEnumerable<int> passes = pass >= 0 ? new[] { pass } : shader?.PassNumbers ?? Enumerable.Empty<int>();
-        foreach (int p in passes)
+        if (pass >= 0)
         {
-            if (shader is null || !shader.HasPass(p))
-            {
-                if (MissingPassReported.Add((shader?.name ?? mat.name, p)))
-                    Log.Error($"Graphics.Blit: material \"{mat.name}\" has no pass {p} (shader \"{shader?.name ?? "none"}\"); the image is copied instead");
-                BlitRaw(source, dest, CopyMaterial, 0);
-                continue;
-            }
-            if (shader.GetVariant(p, mat.EnabledKeywords) is null)
-            {
-                BlitRaw(source, dest, CopyMaterial, 0);
-                continue;
-            }
-            BlitRaw(source, dest, mat, p);
+            BlitPass(source, dest, mat, shader, pass);
+        }
+        else if (shader is not null)
+        {
+            IReadOnlyList<int> passes = shader.PassNumbers;
+            for (int i = 0; i < passes.Count; i++) BlitPass(source, dest, mat, shader, passes[i]);
         }
         RenderTexture.active = dest;
+    }
+
+    // One pass, or a plain copy when the pass is missing or does not compile (frames stay allocation-free).
+    private static void BlitPass(Texture? source, RenderTexture? dest, Material mat, Shader? shader, int p)
+    {
+        if (shader is null || !shader.HasPass(p))
+        {
+            if (MissingPassReported.Add((shader?.name ?? mat.name, p)))
+                Log.Error($"Graphics.Blit: material \"{mat.name}\" has no pass {p} (shader \"{shader?.name ?? "none"}\"); the image is copied instead");
+            BlitRaw(source, dest, CopyMaterial, 0);
+            return;
+        }
+        if (shader.GetVariant(p, mat.EnabledKeywords) is null)
+        {
+            BlitRaw(source, dest, CopyMaterial, 0);
+            return;
+        }
+        BlitRaw(source, dest, mat, p);
     }
 
     public static void Blit(Texture? source, Material mat, int pass = -1) => Blit(source, null, mat, pass);

@@ -57,6 +57,8 @@ public static class AssetLoaders
         if (!ContentPaths.TryResolve(contentRoot, assetPath, out string full, out string problem)) throw new InvalidDataException(problem);
         if (!File.Exists(full)) throw new InvalidDataException($"asset '{assetPath}' not found");
         string ext = Path.GetExtension(full);
+        // An asset class may register its own loader in its static constructor.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(wanted.TypeHandle);
         Entry entry = Choose(ext, wanted, assetPath);
         DateTime written = entry.Shared ? File.GetLastWriteTimeUtc(full) : default;
         if (entry.Shared && SharedAsset(full, entry.AssetType, written) is { } known) return known;

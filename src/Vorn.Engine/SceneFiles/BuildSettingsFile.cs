@@ -4,7 +4,8 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Reads content/build.yaml: <c>scenes</c> (names in build-index order), <c>firstScene</c>,
-/// <c>layers</c> (number: name, over the built-in ones) and <c>tags</c> (added to the built-in ones).
+/// <c>layers</c> (number: name, over the built-in ones), <c>tags</c> (added to the built-in ones) and
+/// <c>storeAddresses</c> (web addresses of the store pages).
 /// </summary>
 public static class BuildSettingsFile
 {
@@ -18,6 +19,7 @@ public static class BuildSettingsFile
         var scenes = new List<string>();
         var layers = new Dictionary<int, string>(defaults.Layers);
         var tags = new List<string>(defaults.Tags);
+        var stores = new List<string>();
         string? first = null;
         YamlNode? firstNode = null;
 
@@ -45,8 +47,12 @@ public static class BuildSettingsFile
                             if (!tags.Contains(name)) tags.Add(name);
                         }
                         break;
+                    case "storeAddresses":
+                        foreach (YamlNode address in file.Sequence(value, "'storeAddresses'"))
+                            stores.Add(file.String(address, "a store address"));
+                        break;
                     default:
-                        throw file.Error(keyNode, $"unknown key '{file.Key(keyNode)}' (known: scenes, firstScene, layers, tags)");
+                        throw file.Error(keyNode, $"unknown key '{file.Key(keyNode)}' (known: scenes, firstScene, layers, tags, storeAddresses)");
                 }
             }
         }
@@ -60,6 +66,7 @@ public static class BuildSettingsFile
             ContentRoot = root,
             Layers = layers,
             Tags = tags,
+            StoreAddresses = stores,
         };
     }
 

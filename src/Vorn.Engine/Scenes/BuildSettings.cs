@@ -2,7 +2,7 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// The build list (content/build.yaml): scene names in build-index order, layer and tag names,
-/// and the first scene to play.
+/// the first scene to play and the store addresses.
 /// </summary>
 public sealed class BuildSettings
 {
@@ -13,6 +13,9 @@ public sealed class BuildSettings
     public string? FirstScene { get; init; }
 
     public string ContentRoot { get; init; } = "";
+
+    /// <summary>Web addresses of the maker's store pages, in product order (<c>storeAddresses</c>).</summary>
+    public List<string> StoreAddresses { get; init; } = new();
 
     /// <summary>Layer names by number; 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI" are built in.</summary>
     public Dictionary<int, string> Layers { get; init; } = new()

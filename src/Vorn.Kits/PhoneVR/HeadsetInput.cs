@@ -6,7 +6,7 @@ namespace Vorn.Kits.PhoneVR;
 /// Stands in for the headset's orientation sensors on the desktop: the mouse and the arrow keys turn
 /// the object this sits on (the head of the rig), yaw around the world's up axis and pitch around its own.
 /// </summary>
-public sealed class HeadsetInput : Behaviour
+public class HeadsetInput : Behaviour
 {
     /// <summary>Degrees per unit of the "Mouse X" / "Mouse Y" axes.</summary>
     public float mouseSensitivity = 3f;
@@ -17,6 +17,9 @@ public sealed class HeadsetInput : Behaviour
     public float maxPitch = 85f;
 
     public bool useMouse = true;
+
+    /// <summary>Off when the arrow keys walk a rig, so that they do not also turn the head.</summary>
+    public bool useArrowKeys = true;
 
     private float _yaw;
     private float _pitch;
@@ -30,21 +33,29 @@ public sealed class HeadsetInput : Behaviour
 
     protected override void Update()
     {
+        ReadTurn(useMouse, mouseSensitivity, useArrowKeys, keySpeed, out float yaw, out float pitch);
+        if (yaw == 0f && pitch == 0f) return;
+        _yaw = Mathf.Repeat(_yaw + yaw, 360f);
+        _pitch = Mathf.Clamp(_pitch + pitch, -maxPitch, maxPitch);
+        transform.localRotation = Quaternion.Euler(_pitch, _yaw, 0f);
+    }
+
+    /// <summary>This frame's turn of the head in degrees, from the mouse and the arrow keys (pitch positive downwards).</summary>
+    private static void ReadTurn(bool useMouse, float mouseSensitivity, bool useArrowKeys, float keySpeed, out float yaw, out float pitch)
+    {
         float dt = Time.unscaledDeltaTime;
-        float yaw = 0f, pitch = 0f;
+        yaw = 0f;
+        pitch = 0f;
         if (useMouse)
         {
             yaw += Input.GetAxisRaw("Mouse X") * mouseSensitivity;
             pitch -= Input.GetAxisRaw("Mouse Y") * mouseSensitivity;
         }
+        if (!useArrowKeys) return;
         if (Input.GetKey(KeyCode.LeftArrow)) yaw -= keySpeed * dt;
         if (Input.GetKey(KeyCode.RightArrow)) yaw += keySpeed * dt;
         if (Input.GetKey(KeyCode.UpArrow)) pitch -= keySpeed * dt;
         if (Input.GetKey(KeyCode.DownArrow)) pitch += keySpeed * dt;
-        if (yaw == 0f && pitch == 0f) return;
-        _yaw = Mathf.Repeat(_yaw + yaw, 360f);
-        _pitch = Mathf.Clamp(_pitch + pitch, -maxPitch, maxPitch);
-        transform.localRotation = Quaternion.Euler(_pitch, _yaw, 0f);
     }
 }
 

@@ -1,4 +1,5 @@
 using Vorn.Engine;
+using Vorn.Kits.Curves;
 
 namespace Vorn.Kits.TrackRide;
 
@@ -50,8 +51,7 @@ public sealed class TrackSpline
     {
         Segment(u, out int i, out float t);
         GetControls(i, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-        float t2 = t * t, t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+        return CatmullRom.Point(p0, p1, p2, p3, t);
     }
 
     /// <summary>The unit direction of travel at curve parameter <paramref name="u"/>.</summary>
@@ -59,10 +59,7 @@ public sealed class TrackSpline
     {
         Segment(u, out int i, out float t);
         GetControls(i, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-        Vector3 d = 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t + 3f * (3f * p1 - p0 - 3f * p2 + p3) * t * t);
-        if (d.sqrMagnitude > 1e-12f) return d.normalized;
-        Vector3 chord = p2 - p1;
-        return chord.sqrMagnitude > 1e-12f ? chord.normalized : Vector3.forward;
+        return CatmullRom.Tangent(p0, p1, p2, p3, t);
     }
 
     /// <summary>Bank (roll) in degrees at curve parameter <paramref name="u"/>, eased between control points.</summary>
@@ -79,16 +76,7 @@ public sealed class TrackSpline
     {
         if (!IsValid || distance <= 0f) return 0f;
         if (distance >= Length) return SegmentCount;
-        int lo = 0, hi = _cumulative.Length - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_cumulative[mid] <= distance) lo = mid;
-            else hi = mid;
-        }
-        float span = _cumulative[hi] - _cumulative[lo];
-        float f = span > 0f ? (distance - _cumulative[lo]) / span : 0f;
-        return (lo + f) / _samplesPerSegment;
+        return ArcLength.ParameterAt(_cumulative, _samplesPerSegment, distance);
     }
 
     /// <summary>Position and frame <paramref name="distance"/> along the curve; <paramref name="worldUp"/> is the curve's "up" before banking.</summary>

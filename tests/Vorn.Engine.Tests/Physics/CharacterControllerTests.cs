@@ -149,6 +149,13 @@ public class CharacterControllerTests
         Assert.True(last.normal.y > 0.9f);
         Assert.True(last.moveDirection.y < 0f);
         Assert.InRange(Feet(c), 0.4f - 0.1f, 0.4f + 0.1f); // lifted with the platform
+
+        // The same report, read from the controller after the move.
+        int reported = log.Hits.Count;
+        c.Move(new Vector3(0, Gravity, 0));
+        ControllerContact[] contacts = c.lastContacts.ToArray();
+        Assert.Equal(log.Hits.Count - reported, contacts.Length);
+        Assert.Equal(log.Hits.Skip(reported).Select(h => (h.collider, h.point, h.normal)), contacts.Select(h => (h.collider, h.point, h.normal)));
     }
 
     [Fact]

@@ -83,4 +83,23 @@ public class PointerEventTests
 
         Assert.Empty(log.Events);
     }
+
+    [Fact]
+    public void In_the_headset_view_the_pointer_is_the_centre_of_the_view_wherever_the_mouse_is()
+    {
+        using var world = new PhysicsWorld();
+        PointerLog log = Scene();
+        HeadsetDisplay.stereo = true;
+        try
+        {
+            Frame(world, Vector2.zero, true);
+            Frame(world, Vector2.zero, false);
+        }
+        finally
+        {
+            HeadsetDisplay.stereo = false;
+        }
+
+        Assert.Equal(new[] { "Enter", "Down", "Up", "Click" }, log.Events);
+    }
 }

@@ -149,7 +149,7 @@ internal sealed class RecordingRenderDevice : IRenderDevice
         SetFill(destination, c);
         RenderTexture? previous = _output;
         _output = destination;
-        Add(RenderRecordKind.Blit, null, null, material.name, material.shader?.name, pass, Keywords(material), source?.name);
+        if (KeepRecords) Add(RenderRecordKind.Blit, null, null, material.name, material.shader?.name, pass, Keywords(material), source?.name);
         _output = previous;
     }
 

@@ -138,7 +138,7 @@ internal static class MaterialFile
         }
     }
 
-    private static string ContentRootOf(string fullPath, string assetPath)
+    internal static string ContentRootOf(string fullPath, string assetPath)
     {
         string full = Path.GetFullPath(fullPath);
         string relative = assetPath.Replace('/', Path.DirectorySeparatorChar);

@@ -1,0 +1,166 @@
+// Shared by the passes of the moodfield utilities: inputs, the blur kernels and the overlay blend modes.
+uniform sampler2D _MainTex;
+uniform vec4 _MainTex_TexelSize;
+uniform sampler2D _ColorBuffer;
+uniform sampler2D _UtilityMask;
+uniform sampler2D _compareTexture;
+uniform sampler2D _overlayTexture;
+uniform float _Intensity;
+uniform float _Threshold;
+uniform float _DisplaceStrength;
+uniform float _compareSplitPosition;
+uniform float _overlayAmount;
+uniform vec4 _Smoothness;
+uniform vec4 _UtilityMaskCenter;
+uniform vec4 _UtilityMaskChannels;
+
+float luma(vec3 c) { return dot(c, vec3(0.2126, 0.7152, 0.0722)); }
+
+// The mask is laid over the screen with its middle at _UtilityMaskCenter.
+vec2 maskUv(vec2 p) { return p - _UtilityMaskCenter.xy + 0.5; }
+
+float maskWeight(vec2 p) { return clamp(dot(texture(_UtilityMask, maskUv(p)), _UtilityMaskChannels), 0.0, 1.0); }
+
+vec4 tap(vec2 p) { return texture(_MainTex, clamp(p, 0.0, 1.0)); }
+
+#ifdef FRAGMENT
+// How wide the blur is at this pixel: the mask's channels or the picture's alpha can narrow it.
+vec2 blurRadius(vec2 p)
+{
+    vec2 r = _Smoothness.xy * _MainTex_TexelSize.xy;
+#if defined(CHANNEL_SCALE)
+    r *= maskWeight(p);
+#elif defined(ALPHA_SCALE_AND_AVOID)
+    r *= clamp(texture(_MainTex, p).a, 0.0, 1.0);
+#endif
+    return r;
+}
+
+// ALPHA_SCALE_AND_AVOID keeps sharp (low-alpha) neighbours from bleeding into blurred areas.
+float tapWeight(vec4 c)
+{
+#if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
+    return 0.05 + clamp(c.a, 0.0, 1.0);
+#else
+    return 1.0;
+#endif
+}
+
+vec4 gatherDisc(vec2 p, vec2 r)
+{
+#ifdef HIGH_QUALITY_BLUR
+    const int RINGS = 3;
+#else
+    const int RINGS = 2;
+#endif
+    vec4 sum = texture(_MainTex, p);
+    float weight = 1.0;
+    for (int ring = 1; ring <= RINGS; ring++)
+    {
+        float rr = float(ring) / float(RINGS);
+#ifdef POISSON_PENTAGON
+        int count = 5 * ring;
+#else
+        int count = 6 * ring;
+#endif
+        for (int i = 0; i < count; i++)
+        {
+            float angle = 6.2831853 * (float(i) + 0.5 * float(ring)) / float(count);
+            vec2 dir = vec2(cos(angle), sin(angle));
+#ifdef POISSON_PENTAGON
+            // Pull the circle in between the five corners of a pentagon.
+            float sector = 6.2831853 / 5.0;
+            float a = mod(angle, sector) - sector * 0.5;
+            dir *= cos(sector * 0.5) / cos(a);
+#endif
+            vec4 c = tap(p + dir * r * rr);
+            float w = tapWeight(c);
+            sum += c * w;
+            weight += w;
+        }
+    }
+    return sum / weight;
+}
+
+vec4 gatherLine(vec2 p, vec2 r)
+{
+#ifdef GAUSSIAN
+    // Eight taps a side, weighted by a bell whose sigma is half the radius.
+    vec4 sum = texture(_MainTex, p);
+    float weight = 1.0;
+    for (int i = 1; i <= 8; i++)
+    {
+        float x = float(i) / 8.0;
+        float g = exp(-2.0 * x * x);
+        vec4 a = tap(p + r * x);
+        vec4 b = tap(p - r * x);
+        float wa = g * tapWeight(a);
+        float wb = g * tapWeight(b);
+        sum += a * wa + b * wb;
+        weight += wa + wb;
+    }
+    return sum / weight;
+#else
+    vec4 a = tap(p + r * 0.25);
+    vec4 b = tap(p - r * 0.25);
+    vec4 c = tap(p + r * 0.75);
+    vec4 d = tap(p - r * 0.75);
+    float wa = tapWeight(a), wb = tapWeight(b), wc = tapWeight(c), wd = tapWeight(d);
+    return (a * wa + b * wb + c * wc + d * wd) / (wa + wb + wc + wd);
+#endif
+}
+
+vec4 blurStep(vec2 p)
+{
+    vec2 r = blurRadius(p);
+#if defined(POISSON_DISC) || defined(POISSON_PENTAGON)
+    return gatherDisc(p, r);
+#elif defined(BILINEAR) || defined(GAUSSIAN)
+    return gatherLine(p, r);
+#else
+    return texture(_MainTex, p);
+#endif
+}
+
+vec4 blurExcluding(vec2 p)
+{
+    vec2 r = _Smoothness.xy * _MainTex_TexelSize.xy;
+    vec4 centre = texture(_MainTex, p);
+    vec4 sum = centre;
+    float weight = 1.0;
+    for (int i = 0; i < 8; i++)
+    {
+        float angle = 6.2831853 * float(i) / 8.0;
+        vec2 q = p + vec2(cos(angle), sin(angle)) * r;
+        float w = 1.0 - maskWeight(q);
+        sum += tap(q) * w;
+        weight += w;
+    }
+    return mix(sum / weight, centre, maskWeight(p));
+}
+
+vec3 overlayBlend(vec3 b, vec3 o)
+{
+#if defined(OVERLAY_MULTIPLY)
+    return b * o;
+#elif defined(OVERLAY_SCREEN)
+    return 1.0 - (1.0 - b) * (1.0 - o);
+#elif defined(OVERLAY_LIGHTEN)
+    return max(b, o);
+#elif defined(OVERLAY_DARKEN)
+    return min(b, o);
+#elif defined(OVERLAY_AVERAGE)
+    return (b + o) * 0.5;
+#elif defined(OVERLAY_ADD)
+    return min(b + o, 1.0);
+#elif defined(OVERLAY_SUBTRACT)
+    return max(b - o, 0.0);
+#elif defined(OVERLAY_COLOR_DODGE)
+    return min(b / max(1.0 - o, 1e-4), 1.0);
+#elif defined(OVERLAY_COLOR_BURN)
+    return 1.0 - min((1.0 - b) / max(o, 1e-4), 1.0);
+#else
+    return o;
+#endif
+}
+#endif

@@ -1,0 +1,9 @@
+using Vorn.Engine;
+
+namespace Vorn.Ride;
+
+/// <summary>A placeholder that scenes still carry: it has no fields and does nothing.</summary>
+[SceneClassName("Keyboard Sensor")]
+public class KeyboardSensor : Behaviour
+{
+}
