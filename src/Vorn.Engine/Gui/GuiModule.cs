@@ -52,7 +52,7 @@ public sealed class GuiModule : IRuntimeModule
         MousePosition = Input.MousePosition;
         List<Event> events = _frameEvents;
         events.Clear();
-        foreach (Event polled in Input.PollEvents()) events.Add(polled);
+        events.AddRange(Input.PollEvents());
         events.AddRange(_queued);
         _queued.Clear();
         // Nobody draws GUI: after one empty repaint (which clears what was drawn) the passes are skipped.
