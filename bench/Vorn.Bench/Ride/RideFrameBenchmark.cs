@@ -22,17 +22,7 @@ public static class RideFrameBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
         string scene = args.Length > 1 ? args[1] : "NEW_VORN_MAJ";
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("ride benchmark: no display (run under xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("ride benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("ride", out string root)) return 1;
         Log.ClearSinks();
         Log.AddSink(new ConsoleLogSink());
         BuildSettings build = BuildSettingsFile.Load(root);

@@ -24,17 +24,7 @@ public static class SoakBenchmark
         {
             if (args[i] == "--minutes" && i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float m) && m > 0) minutes = m;
         }
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("soak benchmark: no display (run it through ./vorn bench soak, which uses xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("soak benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("soak", out string root)) return 1;
         Log.ClearSinks();
         var errors = new MemoryLogSink();
         Log.AddSink(errors);

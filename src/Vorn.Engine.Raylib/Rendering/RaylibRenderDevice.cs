@@ -16,7 +16,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
     internal (int Textures, int Meshes, int Programs) Resident => (GpuTextures.LastUse.Count, _meshes.Count, _programs.Count);
-    private readonly List<EngineObject> _releaseScratch = new();
+    private readonly UnusedResources _unused = new();
     private GpuMesh? _quad;
     private int _drawCalls;
     private RenderTexture? _output;
@@ -77,19 +77,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public void ReleaseUnusedSince(int frame)
     {
-        _releaseScratch.Clear();
-        foreach (var (texture, used) in GpuTextures.LastUse) if (used < frame && texture is not RenderTexture { IsScreenProxy: true }) _releaseScratch.Add(texture);
-        foreach (var (mesh, used) in _meshUse) if (used < frame && !mesh.BuiltIn) _releaseScratch.Add(mesh);
-        foreach (EngineObject o in _releaseScratch)
-        {
-            switch (o)
-            {
-                case RenderTexture rt: ReleaseTarget(rt); break;
-                case Texture t: ReleaseTexture(t); break;
-                case Mesh m: ReleaseMesh(m); break;
-            }
-        }
-        _releaseScratch.Clear();
+        _unused.Collect(GpuTextures.LastUse, frame);
+        _unused.Collect(_meshUse, frame);
+        _unused.Release(this);
         GpuTextures.Touched = true;
     }
 

@@ -41,7 +41,7 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public Dictionary<Mesh, int> LiveMeshes { get; } = new();
 
     private readonly Dictionary<RenderTexture, int> _targetUse = new();
-    private readonly List<EngineObject> _releaseScratch = new();
+    private readonly UnusedResources _unused = new();
     private static readonly object Held = new();
 
     public void ClearRecords() => _records.Clear();
@@ -80,20 +80,10 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     public void ReleaseUnusedSince(int frame)
     {
-        _releaseScratch.Clear();
-        foreach (var (texture, used) in LiveTextures) if (used < frame) _releaseScratch.Add(texture);
-        foreach (var (mesh, used) in LiveMeshes) if (used < frame && !mesh.BuiltIn) _releaseScratch.Add(mesh);
-        foreach (var (target, used) in _targetUse) if (used < frame) _releaseScratch.Add(target);
-        foreach (EngineObject o in _releaseScratch)
-        {
-            switch (o)
-            {
-                case RenderTexture rt: ReleaseTarget(rt); break;
-                case Texture t: ReleaseTexture(t); break;
-                case Mesh m: ReleaseMesh(m); break;
-            }
-        }
-        _releaseScratch.Clear();
+        _unused.Collect(LiveTextures, frame);
+        _unused.Collect(LiveMeshes, frame);
+        _unused.Collect(_targetUse, frame);
+        _unused.Release(this);
     }
 
     /// <summary>What a GPU device does on use: keeps a copy, here only the mark and the frame of use.</summary>
