@@ -80,28 +80,24 @@ public static class SoakBenchmark
         return new Sample(Time.time, loops, scene, self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, gpu);
     }
 
-    /// <summary>Growth from the first sample after the first loop came back to the last sample.</summary>
+    /// <summary>
+    /// Growth after the first loop, like for like: the first sample of each loop (back in the menu) and each
+    /// loop's highest sample (in the ride), each against loop 1's.
+    /// </summary>
     private static void Report(List<Sample> samples, int switches, int errorCount)
     {
         Console.WriteLine(FormattableString.Invariant($"scene loads: {switches}, errors logged: {errorCount}"));
-        Sample? baseline = samples.FirstOrDefault(s => s.Loops >= 1);
-        if (baseline is null || samples.Count == 0)
+        var loops = samples.GroupBy(s => s.Loops).Where(g => g.Key >= 1)
+            .Select(g => (Loop: g.Key, Start: g.First().ResidentMb, Peak: g.Max(s => s.ResidentMb))).ToList();
+        if (loops.Count < 2)
         {
-            Console.WriteLine("growth: the first loop did not finish (run for more minutes)");
+            Console.WriteLine("growth: fewer than two whole loops ran (run for more minutes)");
             return;
         }
-        Sample last = samples[^1];
-        double growth = (last.ResidentMb - baseline.ResidentMb) / baseline.ResidentMb * 100.0;
+        Console.WriteLine("loop: MB at its start / its peak: " + string.Join(", ", loops.Select(l => FormattableString.Invariant($"{l.Loop}: {l.Start:0.0} / {l.Peak:0.0}"))));
         Console.WriteLine(FormattableString.Invariant(
-            $"growth after the first loop: {baseline.ResidentMb:0.0} MB at {baseline.GameTime:0} s -> {last.ResidentMb:0.0} MB at {last.GameTime:0} s ({growth:+0.0;-0.0}%); first sample {samples[0].ResidentMb:0.0} MB"));
-        // Each loop's highest sample: the ride is the heavier scene, so loops compare best peak to peak.
-        var peaks = samples.GroupBy(s => s.Loops).Select(g => (Loop: g.Key, Peak: g.Max(s => s.ResidentMb))).ToList();
-        Console.WriteLine("peak of each loop: " + string.Join(", ", peaks.Select(p => FormattableString.Invariant($"{p.Loop}: {p.Peak:0.0} MB"))));
-        var full = peaks.Where(p => p.Loop >= 1).ToList();
-        if (full.Count >= 2)
-        {
-            double spread = (full.Max(p => p.Peak) - full[0].Peak) / full[0].Peak * 100.0;
-            Console.WriteLine(FormattableString.Invariant($"highest loop peak after the first loop: {spread:+0.0;-0.0}% over loop 1's"));
-        }
+            $"growth after the first loop: start {Percent(loops[^1].Start, loops[0].Start)}, peak {Percent(loops.Max(l => l.Peak), loops[0].Peak)} (highest loop peak against loop 1's)"));
     }
+
+    private static string Percent(double value, double baseline) => FormattableString.Invariant($"{(value - baseline) / baseline * 100.0:+0.0;-0.0}%");
 }
