@@ -46,7 +46,10 @@ internal static class BoxField
         BuildSettings build = BuildSettingsFile.Load(root);
         var runtime = new Runtime(build, new YamlSceneSource(build, root));
         foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-        runtime.AddModule(RenderPipeline.CreateHeadless(options));
+        RenderPipeline pipeline = RenderPipeline.CreateHeadless(options);
+        // Count the draws only: keeping a record of each would measure the test device, not the pipeline.
+        ((RecordingRenderDevice)pipeline.Device).KeepRecords = false;
+        runtime.AddModule(pipeline);
         return runtime;
     }
 
