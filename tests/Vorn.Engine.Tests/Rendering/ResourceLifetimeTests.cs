@@ -32,20 +32,24 @@ public sealed class ResourceLifetimeTests
     }
 
     [Fact]
-    public void Loading_and_unloading_scenes_many_times_leaves_the_device_holding_what_it_held_after_the_first()
+    public void Loading_and_unloading_scenes_many_times_leaves_the_device_holding_what_it_held_before()
     {
-        var source = new CodeSceneSource().Add("Crypt", Build).Add("Chapel", Build);
+        var source = new CodeSceneSource().Add("Crypt", Build).Add("Chapel", Build).Add("Empty", _ => new GameObject("Main Camera").AddComponent<Camera>());
         using var fixture = new SceneFixture(source: source);
         RenderPipeline pipeline = RenderPipeline.CreateHeadless();
         fixture.Runtime.AddModule(pipeline);
         var device = (RecordingRenderDevice)pipeline.Device;
 
-        (int Textures, int Meshes, int Targets) Live() => (device.LiveTextures.Count, device.LiveMeshes.Count, device.LiveTargets.Count);
+        // Built-in meshes are shared by everything and stay.
+        (int Textures, int Meshes, int Targets) Live() => (device.LiveTextures.Count, device.LiveMeshes.Keys.Count(m => !m.BuiltIn), device.LiveTargets.Count);
 
-        Assert.True(fixture.Load("Crypt"));
+        Assert.True(fixture.Load("Empty"));
+        fixture.Step(3);
+        var start = Live();
+        fixture.Runtime.Scenes.RequestLoad("Crypt");
         fixture.Step(3);
         var first = Live();
-        Assert.True(first.Textures >= 2 && first.Meshes >= 2 && first.Targets >= 1, $"the scene uses device resources: {first}");
+        Assert.True(first.Textures >= 2 && first.Meshes >= 1 && first.Targets >= 1, $"the scene uses device resources: {first}");
 
         for (int i = 0; i < 40; i++)
         {
@@ -54,6 +58,10 @@ public sealed class ResourceLifetimeTests
             Assert.Equal(first, Live());
         }
         Assert.True(device.LiveTextures.ContainsKey(Shared), "a texture both scenes use stays on the device");
+
+        fixture.Runtime.Scenes.RequestLoad("Empty");
+        fixture.Step(3);
+        Assert.Equal(start, Live());
         Assert.Empty(fixture.Errors);
     }
 
