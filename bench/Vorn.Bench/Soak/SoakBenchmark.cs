@@ -15,7 +15,7 @@ public static class SoakBenchmark
     private const float SampleEvery = 15f;
     private const float TimeScale = 4f;
 
-    private sealed record Sample(float GameTime, int Loops, string Scene, double ResidentMb, double ManagedMb, (int Textures, int Meshes, int Programs) Gpu);
+    private sealed record Sample(float GameTime, int Loops, string Scene, double ResidentMb, double ManagedMb, double CommittedMb, (int Textures, int Meshes, int Programs) Gpu);
 
     public static int Run(string[] args)
     {
@@ -42,8 +42,8 @@ public static class SoakBenchmark
         Time.timeScale = TimeScale;
 
         Console.WriteLine(FormattableString.Invariant($"soak: the demo loop from {FirstScene} at time scale {TimeScale} for {minutes} min of game time, 1280x720"));
-        Console.WriteLine("| game time | loops | scene | resident MB | managed MB | GPU textures | meshes | programs |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| game time | loops | scene | resident MB | managed MB alive | managed MB held | GPU textures | meshes | programs |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         var samples = new List<Sample>();
         int loops = 0;
         string lastScene = FirstScene;
@@ -61,7 +61,7 @@ public static class SoakBenchmark
                 nextSample += SampleEvery;
                 Sample s = Take(loops, scene, device.Resident);
                 samples.Add(s);
-                Console.WriteLine(FormattableString.Invariant($"| {s.GameTime:0} s | {s.Loops} | {s.Scene} | {s.ResidentMb:0.0} | {s.ManagedMb:0.0} | {s.Gpu.Textures} | {s.Gpu.Meshes} | {s.Gpu.Programs} |"));
+                Console.WriteLine(FormattableString.Invariant($"| {s.GameTime:0} s | {s.Loops} | {s.Scene} | {s.ResidentMb:0.0} | {s.ManagedMb:0.0} | {s.CommittedMb:0.0} | {s.Gpu.Textures} | {s.Gpu.Meshes} | {s.Gpu.Programs} |"));
             }
         }
         Report(samples, runtime.Scenes.SwitchCount, errors.Errors.Count());
@@ -77,7 +77,7 @@ public static class SoakBenchmark
         GC.Collect();
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         self.Refresh();
-        return new Sample(Time.time, loops, scene, self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, gpu);
+        return new Sample(Time.time, loops, scene, self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, gpu);
     }
 
     /// <summary>
