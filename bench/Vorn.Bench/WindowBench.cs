@@ -23,4 +23,13 @@ internal static class WindowBench
         root = found;
         return true;
     }
+
+    /// <summary>A runtime on the game's scenes with the core modules and the window's.</summary>
+    public static Runtime NewRuntime(RaylibDevice device, BuildSettings build, string root, HostOptions options)
+    {
+        var runtime = new Runtime(build, new YamlSceneSource(build, root));
+        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
+        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        return runtime;
+    }
 }

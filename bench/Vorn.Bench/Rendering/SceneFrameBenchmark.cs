@@ -36,9 +36,7 @@ public static class SceneFrameBenchmark
         foreach (bool stereo in view switch { "mono" => new[] { false }, "stereo" => new[] { true }, _ => new[] { false, true } })
         {
             var options = new HostOptions { Width = width, Height = height, VSync = false, Stereo = stereo };
-            using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-            foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-            foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+            using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
             if (!runtime.Scenes.LoadNow(scene))
             {
                 Console.Error.WriteLine($"render benchmark: the scene {scene} did not load");

@@ -48,9 +48,7 @@ public static class RideFrameBenchmark
     private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, int? pixelLights, int frames, out int draws)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
-        using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
         if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
         QualitySettings.antiAliasing = msaa;
         if (pixelLights is int count) QualitySettings.pixelLightCount = count;

@@ -31,9 +31,7 @@ public static class SoakBenchmark
         BuildSettings build = BuildSettingsFile.Load(root);
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, ContentRoot = root, TimeScale = TimeScale };
         using var device = new RaylibDevice(options);
-        using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
         if (!runtime.Scenes.LoadNow(FirstScene))
         {
             Console.Error.WriteLine($"soak benchmark: {FirstScene} did not load");
