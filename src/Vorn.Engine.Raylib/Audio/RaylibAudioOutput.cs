@@ -32,8 +32,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device; if there is none the output stays silent.</summary>
     public static RaylibAudioOutput Open()
     {
-        Rl.InitAudioDevice();
-        bool ready = Rl.IsAudioDeviceReady();
+        // The probe of a missing device is reported by the one warning below, not by the back end's own lines.
+        bool ready = NativeStderr.Silenced(() => RaylibTrace.Muted(() =>
+        {
+            Rl.InitAudioDevice();
+            return Rl.IsAudioDeviceReady();
+        }));
         if (!ready) Log.Warning("No sound device: sound is off");
         return new RaylibAudioOutput(ready);
     }

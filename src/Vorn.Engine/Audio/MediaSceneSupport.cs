@@ -41,7 +41,7 @@ public static class MediaSceneSupport
         }
         catch (SceneFileException ex)
         {
-            throw new InvalidDataException(ex.Message);
+            throw new InvalidDataException(ex.Message, ex.InnerException);
         }
     }
 }

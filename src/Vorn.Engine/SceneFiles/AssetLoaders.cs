@@ -67,9 +67,18 @@ public static class AssetLoaders
         {
             asset = entry.Loader(full, assetPath);
         }
+        catch (SceneFileException ex)
+        {
+            // A loader that reads a content file of its own refuses it with the file's place.
+            throw new InvalidDataException(ex.Message, ex.InnerException);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"asset '{assetPath}' could not be read from disk");
+        }
         catch (Exception ex) when (ex is not InvalidDataException)
         {
-            throw new InvalidDataException($"asset '{assetPath}' could not be loaded: {ex.Message}");
+            throw new InvalidDataException($"asset '{assetPath}' could not be loaded (a fault of its loader)", ex);
         }
         if (!wanted.IsInstanceOfType(asset))
             throw new InvalidDataException($"asset '{assetPath}' is a {asset.GetType().Name}, not a {wanted.Name}");

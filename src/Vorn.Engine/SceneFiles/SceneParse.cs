@@ -38,7 +38,7 @@ internal sealed class SceneParse
     public NestingScope Enter(YamlFile file, YamlNode node)
     {
         if (++_visits > MaxVisits) throw file.Error(node, "the file repeats values too often (through YAML aliases?)");
-        if (_depth >= MaxDepth) throw file.Error(node, $"values nest more than {MaxDepth} levels deep (a YAML alias that contains itself?)");
+        if (_depth >= MaxDepth) throw file.Error(node, $"values nest more than {MaxDepth} levels deep");
         _depth++;
         return new NestingScope(this);
     }

@@ -34,9 +34,13 @@ internal sealed partial class ValueReader
         {
             throw;
         }
-        catch (Exception ex)
+        catch (InvalidDataException ex)
         {
             throw _file.Error(node, $"{what}: '{tag} {text}': {ex.Message}");
+        }
+        catch (Exception ex)
+        {
+            throw _file.Fault(node, $"{what}: '{tag} {text}'", ex);
         }
         if (value is not null && !target.IsInstanceOfType(value))
             throw _file.Error(node, $"{what} expects {TypeName(target)}; '{tag} {text}' gives a {value.GetType().Name}");
@@ -91,7 +95,7 @@ internal sealed partial class ValueReader
         }
         catch (InvalidDataException ex)
         {
-            throw _file.Error(node, $"{what}: {ex.Message}");
+            throw _file.Error(node, new InvalidDataException($"{what}: {ex.Message}", ex.InnerException));
         }
     }
 

@@ -51,7 +51,7 @@ public static class RenderingSceneSupport
         float ppu = 100f;
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = ((YamlScalarNode)keyNode).Value ?? "";
+            string key = context.Key(keyNode);
             switch (key)
             {
                 case "texture":
@@ -86,7 +86,7 @@ public static class RenderingSceneSupport
         RenderTextureFormat format = RenderTextureFormat.Default;
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = ((YamlScalarNode)keyNode).Value ?? "";
+            string key = context.Key(keyNode);
             switch (key)
             {
                 case "width":
