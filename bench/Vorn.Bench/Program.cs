@@ -4,6 +4,8 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "render") return Vorn.Bench.Rendering.RenderFrameBenchmark.Run(args[1..]);
 // `ride`: the same harness on the ride scene of the game's content.
 if (args.Length > 0 && args[0] == "ride") return Vorn.Bench.Ride.RideFrameBenchmark.Run(args[1..]);
+// `soak`: memory over time of the kiosk demo loop in the window.
+if (args.Length > 0 && args[0] == "soak") return Vorn.Bench.Soak.SoakBenchmark.Run(args[1..]);
 
 // Every benchmark class in this assembly; pick with BenchmarkDotNet's --filter.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

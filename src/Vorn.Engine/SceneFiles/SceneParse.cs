@@ -21,6 +21,9 @@ internal sealed class SceneParse
 
     public readonly Dictionary<(string Path, Type Type), EngineObject> Assets = new();
 
+    /// <summary>Asset paths as written, already found inside content/, with their full paths.</summary>
+    public readonly Dictionary<string, string> CheckedAssetPaths = new(StringComparer.Ordinal);
+
     public readonly Dictionary<string, YamlFile> PrefabFiles = new(StringComparer.Ordinal);
 
     private const int MaxDepth = 100;

@@ -127,8 +127,10 @@ internal sealed partial class ValueReader
     /// <summary>The full path of an asset inside content/, refusing a missing file or a path that leaves content/.</summary>
     private string CheckedAssetPath(YamlNode node, string text)
     {
+        if (_parse.CheckedAssetPaths.TryGetValue(text, out string? known)) return known;
         if (!ContentPaths.TryResolve(_parse.ContentRoot, text, out string full, out string problem)) throw _file.Error(node, problem);
         if (!File.Exists(full)) throw _file.Error(node, $"asset '{text}' not found");
+        _parse.CheckedAssetPaths[text] = full;
         return full;
     }
 }
