@@ -23,17 +23,7 @@ public static class SceneFrameBenchmark
         int frames = IntOption(args, "--frames", 600), warmup = IntOption(args, "--warmup", 60);
         int width = IntOption(args, "--width", 1280), height = IntOption(args, "--height", 720), msaa = IntOption(args, "--msaa", 0);
         string view = Option(args, "--view") ?? "both";
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("render benchmark: no display (run under xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("render benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("render", out string root)) return 1;
         ComponentTypes.Register(typeof(Vorn.Ride.HZN_Zapper).Assembly);
         ComponentTypes.Register(typeof(Vorn.Kits.TrackRide.TrackCart).Assembly);
         Log.ClearSinks();
@@ -46,9 +36,7 @@ public static class SceneFrameBenchmark
         foreach (bool stereo in view switch { "mono" => new[] { false }, "stereo" => new[] { true }, _ => new[] { false, true } })
         {
             var options = new HostOptions { Width = width, Height = height, VSync = false, Stereo = stereo };
-            using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-            foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-            foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+            using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
             if (!runtime.Scenes.LoadNow(scene))
             {
                 Console.Error.WriteLine($"render benchmark: the scene {scene} did not load");

@@ -38,17 +38,7 @@ public static class RideFrameBenchmark
         string[] positional = Positional(args, "--lights", "--msaa", "--pictures");
         int frames = positional.Length > 0 && int.TryParse(positional[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 200;
         string scene = positional.Length > 1 ? positional[1] : "NEW_VORN_MAJ";
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("ride benchmark: no display (run under xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("ride benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("ride", out string root)) return 1;
         Log.ClearSinks();
         Log.AddSink(new ConsoleLogSink());
         BuildSettings build = BuildSettingsFile.Load(root);
@@ -81,9 +71,7 @@ public static class RideFrameBenchmark
         int? pixelLights, Off off, int frames, RenderSections sections, out int draws)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
-        using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
         if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
         QualitySettings.antiAliasing = msaa;
         if (pixelLights is int count) QualitySettings.pixelLightCount = count;

@@ -32,9 +32,7 @@ internal static class RidePictures
                 frame += 1 + shot.Frames;
                 options.ScreenshotFrames.Add(frame);
             }
-            using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-            foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-            foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+            using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
             if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
             frame = 0;
             foreach (var (name, pieceName, distance, frames) in Shots)

@@ -1,8 +1,9 @@
 @shader Hidden/ShadowCaster
-@pass 0 cull=off
+@pass 0 cull=front
 @vertex mesh
 @fragment
-// Only the depth counts: the shadow map is the depth of what the light sees first.
+// Only the depth counts. Back faces are drawn (closed meshes cast by their far side), which keeps lit
+// surfaces from shadowing themselves and halves the triangles filled.
 void main()
 {
     fragColor = vec4(1.0);

@@ -47,6 +47,9 @@ internal static unsafe class GpuTextures
     /// </summary>
     public static bool Touched;
 
+    /// <summary>Every texture and target with a GPU copy, and the frame it was last used in.</summary>
+    public static readonly Dictionary<Texture, int> LastUse = new();
+
     public static bool ConsumeTouched()
     {
         bool t = Touched;
@@ -78,6 +81,7 @@ internal static unsafe class GpuTextures
 
     public static GpuTexture Picture(Texture2D texture)
     {
+        LastUse[texture] = Time.frameCount;
         if (texture.DeviceData is not GpuTexture g)
         {
             g = new GpuTexture();
@@ -157,6 +161,7 @@ internal static unsafe class GpuTextures
     /// <summary>The GPU side of a render target, (re)built when its size or format changed.</summary>
     public static GpuTarget Target(RenderTexture rt)
     {
+        LastUse[rt] = Time.frameCount;
         int samples = rt.antiAliasing > 1 ? Math.Min(rt.antiAliasing, GlMultisample.MaxSamples) : 0;
         if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth
             && t.Samples == samples)

@@ -21,7 +21,7 @@ internal static class SceneFileReader
         catch (Exception ex) when (ex is not SceneFileException)
         {
             // A fault of ours or of a registered reader: still one error naming the file, never a crash.
-            throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, $"could not be read: {ex.GetType().Name}: {ex.Message}");
+            throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, "the scene file could not be read (a fault of the reader: please report it with the file)", ex);
         }
     }
 

@@ -34,9 +34,13 @@ internal sealed partial class ValueReader
         {
             throw;
         }
-        catch (Exception ex)
+        catch (InvalidDataException ex)
         {
             throw _file.Error(node, $"{what}: '{tag} {text}': {ex.Message}");
+        }
+        catch (Exception ex)
+        {
+            throw _file.Fault(node, $"{what}: '{tag} {text}'", ex);
         }
         if (value is not null && !target.IsInstanceOfType(value))
             throw _file.Error(node, $"{what} expects {TypeName(target)}; '{tag} {text}' gives a {value.GetType().Name}");
@@ -92,7 +96,7 @@ internal sealed partial class ValueReader
         }
         catch (InvalidDataException ex)
         {
-            throw _file.Error(node, $"{what}: {ex.Message}");
+            throw _file.Error(node, new InvalidDataException($"{what}: {ex.Message}", ex.InnerException));
         }
     }
 
@@ -123,8 +127,10 @@ internal sealed partial class ValueReader
     /// <summary>The full path of an asset inside content/, refusing a missing file or a path that leaves content/.</summary>
     private string CheckedAssetPath(YamlNode node, string text)
     {
+        if (_parse.CheckedAssetPaths.TryGetValue(text, out string? known)) return known;
         if (!ContentPaths.TryResolve(_parse.ContentRoot, text, out string full, out string problem)) throw _file.Error(node, problem);
         if (!File.Exists(full)) throw _file.Error(node, $"asset '{text}' not found");
+        _parse.CheckedAssetPaths[text] = full;
         return full;
     }
 }
