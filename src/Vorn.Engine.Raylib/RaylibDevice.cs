@@ -19,15 +19,20 @@ public sealed class RaylibDevice : IHostDevice
         RaylibTrace.Install();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa > 1) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), WindowTitle);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         _open = true;
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(160, 90);
-        if (options.Fullscreen) Raylib_cs.Raylib.ToggleFullscreen();
-        Screen.SetDeviceSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), options.Fullscreen);
+        if (options.Fullscreen)
+        {
+            // As a full-screen request from the game: the display keeps its mode, the picture is scaled onto it.
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            WindowSurface.Ask((Math.Max(1, options.Width), Math.Max(1, options.Height)));
+            Screen.SetDeviceSize(Math.Max(1, options.Width), Math.Max(1, options.Height), fullScreen: true);
+        }
+        else Screen.SetDeviceSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), fullScreen: false);
     }
 
     /// <summary>True if a window can be opened here (a display is set).</summary>

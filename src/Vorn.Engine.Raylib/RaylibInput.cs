@@ -46,8 +46,17 @@ internal static class RaylibInput
 
     private static System.Numerics.Vector2? s_last;
 
+    private static int s_settling;
+
     /// <summary>Forgets the last mouse position (a new run starts: its first delta is not a movement).</summary>
     public static void Restart() => s_last = null;
+
+    /// <summary>The window moves or changes size: the pointer's jumps in the next frames are no movement.</summary>
+    public static void Settle()
+    {
+        s_last = null;
+        s_settling = 2;
+    }
 
     public static void Poll(int screenHeight)
     {
@@ -60,9 +69,15 @@ internal static class RaylibInput
         // Movement counts only while the pointer stays in the window: entering it (or the first
         // position raylib reports) is a jump, not a turn of the head.
         bool inside = Raylib_cs.Raylib.IsCursorOnScreen() && (pos.X != 0f || pos.Y != 0f);
+        if (s_settling > 0)
+        {
+            s_settling--;
+            inside = false;
+        }
         if (inside && s_last is { } last && pos != last) state.MoveMouse(pos.X - last.X, -(pos.Y - last.Y));
         s_last = inside ? pos : null;
-        state.SetMousePosition(pos.X, screenHeight - pos.Y);
+        System.Numerics.Vector2 at = WindowSurface.FromWindow(pos);
+        state.SetMousePosition(at.X, screenHeight - at.Y);
         System.Numerics.Vector2 wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0f || wheel.Y != 0f) state.AddScroll(wheel.X, wheel.Y);
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())

@@ -28,16 +28,36 @@ internal sealed class RaylibWindowModule : IRuntimeModule
 
     public void BeginFrame()
     {
-        if (Screen.TakeResolutionRequest(out ResolutionRequest request))
-        {
-            if (request.FullScreen != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
-            if (!request.FullScreen) Raylib_cs.Raylib.SetWindowSize(request.Width, request.Height);
-        }
-        Screen.SetDeviceSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), Raylib_cs.Raylib.IsWindowFullscreen());
-        RaylibInput.Poll(Raylib_cs.Raylib.GetScreenHeight());
+        if (Screen.TakeResolutionRequest(out ResolutionRequest request)) Apply(request);
+        WindowSurface.Update();
+        Screen.SetDeviceSize(WindowSurface.Width, WindowSurface.Height, FullScreen);
+        RaylibInput.Poll(WindowSurface.Offscreen is null ? Raylib_cs.Raylib.GetScreenHeight() : WindowSurface.Height);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
         float ms = Raylib_cs.Raylib.GetFrameTime() * 1000f;
         _frameMs = _frameMs <= 0f ? ms : _frameMs * 0.9f + ms * 0.1f;
+    }
+
+    private static bool FullScreen =>
+        Raylib_cs.Raylib.IsWindowFullscreen() || Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Full screen covers the display without changing its mode, and the game draws at the asked size,
+    /// scaled to the display; a window takes the asked size.
+    /// </summary>
+    private static void Apply(ResolutionRequest request)
+    {
+        // The window moves under the pointer: that is no turn of the head.
+        RaylibInput.Settle();
+        if (request.FullScreen)
+        {
+            if (!FullScreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            WindowSurface.Ask((request.Width, request.Height));
+            return;
+        }
+        WindowSurface.Ask(null);
+        if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+        Raylib_cs.Raylib.SetWindowSize(request.Width, request.Height);
     }
 
     /// <summary>Last thing before the picture is shown.</summary>

@@ -85,6 +85,7 @@ internal sealed unsafe class FloorRenderer : IDisposable
         Vec4("_FogColor", new Vector4(0.05f, 0.06f, 0.09f, 1f));
         Vec4("_FogParams", new Vector4(5f, 45f, 1f, 0f));
         Raylib_cs.Raylib.SetShaderValue(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "_LightCount"), 2, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "_PixelLightCount"), Math.Min(2, QualitySettings.pixelLightCount), ShaderUniformDataType.Int);
         Vector3 sunForward = Quaternion.Euler(50f, -30f, 0f) * Vector3.forward;
         var positions = new[] { new System.Numerics.Vector4(-sunForward.x, -sunForward.y, -sunForward.z, 0f), new System.Numerics.Vector4(0f, 3f, 8f, 1f) };
         var colors = new[] { new System.Numerics.Vector4(0.8f, 0.8f, 0.8f, 1f), new System.Numerics.Vector4(2f, 2f, 2f, 2f) };

@@ -7,9 +7,11 @@ using Vorn.Kits.TrackRide;
 namespace Vorn.Bench.Ride;
 
 /// <summary>
-/// Windowed frame times of the ride (`./vorn bench ride [FRAMES] [SCENE]`): the ride scene from the game's
-/// content at 1280 × 720, mono and stereo, with the cart set down in turn in the crypt, the dead forest
-/// and the chapel. Prints the median and 99th percentile of the whole-frame time (logic, physics, drawing).
+/// Windowed frame times of the ride (`./vorn bench ride [FRAMES] [SCENE] [--lights N]`): the ride scene from
+/// the game's content at 1280 × 720, mono and stereo, without and with 2-sample anti-aliasing, with the cart
+/// set down in turn in the crypt, the dead forest and the chapel. Prints the median and 99th percentile of
+/// the whole-frame time (logic, physics, drawing). `--lights N` sets the pixel light count (default: the
+/// default quality level's).
 /// </summary>
 public static class RideFrameBenchmark
 {
@@ -20,8 +22,11 @@ public static class RideFrameBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
-        string scene = args.Length > 1 ? args[1] : "NEW_VORN_MAJ";
+        int lightsAt = Array.IndexOf(args, "--lights");
+        int? pixelLights = lightsAt >= 0 && lightsAt + 1 < args.Length && int.TryParse(args[lightsAt + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) ? l : null;
+        string[] positional = args.Where((a, i) => i != lightsAt && i != lightsAt + 1).ToArray();
+        int frames = positional.Length > 0 && int.TryParse(positional[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
+        string scene = positional.Length > 1 ? positional[1] : "NEW_VORN_MAJ";
         if (!RaylibDevice.DisplayAvailable)
         {
             Console.Error.WriteLine("ride benchmark: no display (run under xvfb-run)");
@@ -37,20 +42,20 @@ public static class RideFrameBenchmark
         Log.AddSink(new ConsoleLogSink());
         BuildSettings build = BuildSettingsFile.Load(root);
         using var device = new RaylibDevice(new HostOptions { Width = 1280, Height = 720, VSync = false });
-        Console.WriteLine($"ride benchmark: {scene}, 1280x720, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames");
+        Console.WriteLine($"ride benchmark: {scene}, 1280x720, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames, pixel lights {(pixelLights?.ToString(CultureInfo.InvariantCulture) ?? "default")}");
         Console.WriteLine("| view | median ms | p99 ms | max ms | draws |");
         Console.WriteLine("|---|---|---|---|---|");
         // The main menu's AA_TOVI_MENU leaves 2-sample anti-aliasing on for the ride; a ride started directly has none.
         foreach ((bool stereo, int msaa) in new[] { (false, 0), (true, 0), (false, 2), (true, 2) })
         {
-            double[] times = Measure(device, build, root, scene, stereo, msaa, frames, out int draws);
+            double[] times = Measure(device, build, root, scene, stereo, msaa, pixelLights, frames, out int draws);
             Console.WriteLine(FormattableString.Invariant(
                 $"| {(stereo ? "stereo" : "mono")}{(msaa > 0 ? $", MSAA {msaa}" : "")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
         }
         return 0;
     }
 
-    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, int frames, out int draws)
+    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, int? pixelLights, int frames, out int draws)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
         using var runtime = new Runtime(build, new YamlSceneSource(build, root));
@@ -58,6 +63,7 @@ public static class RideFrameBenchmark
         foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
         if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
         QualitySettings.antiAliasing = msaa;
+        if (pixelLights is int count) QualitySettings.pixelLightCount = count;
         var times = new List<double>();
         var watch = new Stopwatch();
         draws = 0;

@@ -1,6 +1,10 @@
-// Per-pixel lights, ambient light and linear fog, as the rendering pipeline sets them for each camera.
+// Lights, ambient light and linear fog, as the rendering pipeline sets them for each camera. The first
+// _PixelLightCount lights light each pixel; the others light each vertex (Lambert only) and the mesh
+// vertex stage hands their sum on, so a pixel light count of 0 lights everything per vertex.
 #define MAX_LIGHTS 8
-uniform int _LightCount;
+#define VORN_LIGHTING
+uniform int _LightCount;                      // lights in the arrays, pixel lights first
+uniform int _PixelLightCount;
 uniform vec4 _LightPosition[MAX_LIGHTS];      // xyz: position, or direction toward a directional light (w = 0)
 uniform vec4 _LightColor[MAX_LIGHTS];         // rgb: colour x intensity; a: type (0 spot, 1 directional, 2 point)
 uniform vec4 _LightParams[MAX_LIGHTS];        // x: range; y, z: cosines of the spot cone's outer and inner edges
@@ -8,6 +12,14 @@ uniform vec4 _LightSpotDirection[MAX_LIGHTS];
 uniform vec4 _AmbientLight;
 uniform vec4 _FogColor;
 uniform vec4 _FogParams;                      // x: start, y: end, z: 1 when fog is on
+
+#ifdef VORN_MESH_VERTEX
+#ifdef VERTEX
+out vec3 vornVertexLight;
+#else
+in vec3 vornVertexLight;
+#endif
+#endif
 
 float VornAttenuation(int i, vec3 worldPos, out vec3 toLight)
 {
@@ -31,13 +43,14 @@ float VornAttenuation(int i, vec3 worldPos, out vec3 toLight)
     return atten;
 }
 
-// Ambient plus Lambert light at a point with normal n.
-vec3 VornDiffuse(vec3 worldPos, vec3 n)
+// Lambert light of the lights beyond the pixel light count at a point with normal n.
+vec3 VornVertexLights(vec3 worldPos, vec3 n)
 {
-    vec3 sum = _AmbientLight.rgb;
+    vec3 sum = vec3(0.0);
     for (int i = 0; i < MAX_LIGHTS; i++)
     {
         if (i >= _LightCount) break;
+        if (i < _PixelLightCount) continue;
         vec3 l;
         float a = VornAttenuation(i, worldPos, l);
         sum += _LightColor[i].rgb * max(dot(n, l), 0.0) * a;
@@ -45,7 +58,31 @@ vec3 VornDiffuse(vec3 worldPos, vec3 n)
     return sum;
 }
 
-// Blinn-Phong highlights for a glossiness of 0..1.
+// The vertex lights as the mesh vertex stage worked them out, or here and now for other vertex stages.
+vec3 VornVertexLight(vec3 worldPos, vec3 n)
+{
+#if defined(VORN_MESH_VERTEX) && defined(FRAGMENT)
+    return vornVertexLight;
+#else
+    return VornVertexLights(worldPos, n);
+#endif
+}
+
+// Ambient plus Lambert light at a point with normal n.
+vec3 VornDiffuse(vec3 worldPos, vec3 n)
+{
+    vec3 sum = _AmbientLight.rgb + VornVertexLight(worldPos, n);
+    for (int i = 0; i < MAX_LIGHTS; i++)
+    {
+        if (i >= _PixelLightCount || i >= _LightCount) break;
+        vec3 l;
+        float a = VornAttenuation(i, worldPos, l);
+        sum += _LightColor[i].rgb * max(dot(n, l), 0.0) * a;
+    }
+    return sum;
+}
+
+// Blinn-Phong highlights of the pixel lights for a glossiness of 0..1.
 vec3 VornSpecular(vec3 worldPos, vec3 n, float glossiness)
 {
     vec3 v = normalize(_WorldSpaceCameraPos - worldPos);
@@ -53,7 +90,7 @@ vec3 VornSpecular(vec3 worldPos, vec3 n, float glossiness)
     vec3 sum = vec3(0.0);
     for (int i = 0; i < MAX_LIGHTS; i++)
     {
-        if (i >= _LightCount) break;
+        if (i >= _PixelLightCount || i >= _LightCount) break;
         vec3 l;
         float a = VornAttenuation(i, worldPos, l);
         vec3 h = normalize(l + v);
@@ -68,11 +105,11 @@ void VornDiffuseSpecular(vec3 worldPos, vec3 n, float glossiness, out vec3 diffu
 {
     vec3 v = normalize(_WorldSpaceCameraPos - worldPos);
     float power = exp2(glossiness * 10.0 + 1.0);
-    diffuse = _AmbientLight.rgb;
+    diffuse = _AmbientLight.rgb + VornVertexLight(worldPos, n);
     specular = vec3(0.0);
     for (int i = 0; i < MAX_LIGHTS; i++)
     {
-        if (i >= _LightCount) break;
+        if (i >= _PixelLightCount || i >= _LightCount) break;
         vec3 l;
         vec3 light = _LightColor[i].rgb * VornAttenuation(i, worldPos, l);
         diffuse += light * max(dot(n, l), 0.0);

@@ -14,9 +14,9 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly RaylibGuiFonts _fonts = new();
 
-    public int ScreenWidth => Rl.GetScreenWidth();
+    public int ScreenWidth => WindowSurface.Offscreen is null ? Rl.GetScreenWidth() : WindowSurface.Width;
 
-    public int ScreenHeight => Rl.GetScreenHeight();
+    public int ScreenHeight => WindowSurface.Offscreen is null ? Rl.GetScreenHeight() : WindowSurface.Height;
 
     public void BeginRepaint()
     {
@@ -138,7 +138,15 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
             draw();
             return;
         }
-        Rl.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+        int x = (int)MathF.Floor(c.x), y = (int)MathF.Floor(c.y), w = (int)MathF.Ceiling(c.width), h = (int)MathF.Ceiling(c.height);
+        if (WindowSurface.Offscreen is null) Rl.BeginScissorMode(x, y, w, h);
+        else
+        {
+            // raylib's scissor counts rows from the window's height; the full-screen picture has its own.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, WindowSurface.Height - (y + h), w, h);
+        }
         try
         {
             draw();

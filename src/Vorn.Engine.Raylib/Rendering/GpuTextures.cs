@@ -27,6 +27,11 @@ internal sealed class GpuTarget
     public int Height;
     public RenderTextureFormat Format;
     public int DepthBits;
+
+    /// <summary>Multisampled targets draw into these instead of textures, and are resolved before being read.</summary>
+    public int Samples;
+    public uint ColorBuffer;
+    public uint DepthBuffer;
 }
 
 /// <summary>Uploads pictures and builds render targets; loaded files are flipped so row 0 is the bottom.</summary>
@@ -150,11 +155,21 @@ internal static unsafe class GpuTextures
     /// <summary>The GPU side of a render target, (re)built when its size or format changed.</summary>
     public static GpuTarget Target(RenderTexture rt)
     {
-        if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth)
+        int samples = rt.antiAliasing > 1 ? Math.Min(rt.antiAliasing, GlMultisample.MaxSamples) : 0;
+        if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth
+            && t.Samples == samples)
             return t;
         Touched = true;
         if (rt.DeviceData is GpuTarget old) Unload(old);
         t = new GpuTarget { Width = rt.width, Height = rt.height, Format = rt.format, DepthBits = rt.depth };
+        if (samples > 1)
+        {
+            if (!GlMultisample.Build(t, samples, rt.isFloat)) Log.Error($"Render target \"{rt.name}\" ({rt.width}x{rt.height}, {samples} samples) could not be created");
+            rt.DeviceData = t;
+            rt.NeedsRebuild = false;
+            rt.SamplerVersion++;
+            return t;
+        }
         PixelFormat format = rt.isFloat ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
         t.Framebuffer = Rlgl.LoadFramebuffer();
         t.Color.Id = Rlgl.LoadTexture(null, rt.width, rt.height, format, 1);
@@ -176,6 +191,7 @@ internal static unsafe class GpuTextures
         if (t.Framebuffer != 0) Rlgl.UnloadFramebuffer(t.Framebuffer);
         if (t.Color.Id != 0) Rlgl.UnloadTexture(t.Color.Id);
         if (t.Depth != 0) Rlgl.UnloadTexture(t.Depth);
+        if (t.Samples > 1) GlMultisample.Unload(t);
         t.Framebuffer = t.Color.Id = t.Depth = 0;
     }
 }

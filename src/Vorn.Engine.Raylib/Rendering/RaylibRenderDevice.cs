@@ -25,9 +25,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public bool IsHeadless => false;
 
-    public int ScreenWidth => Raylib_cs.Raylib.GetRenderWidth();
+    public int ScreenWidth => WindowSurface.Width;
 
-    public int ScreenHeight => Raylib_cs.Raylib.GetRenderHeight();
+    public int ScreenHeight => WindowSurface.Height;
 
     public int DrawCalls => _drawCalls;
 
@@ -74,6 +74,12 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
         ResetStateCache();
+        if (WindowSurface.Offscreen is not null)
+        {
+            Bind(null, new RectInt(0, 0, ScreenWidth, ScreenHeight));
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
     }
 
     private void ResetStateCache()
@@ -94,8 +100,10 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Bind(target, viewport);
     }
 
+    /// <summary>Binds a target, or with null the screen (the full-screen picture when there is one).</summary>
     private static void Bind(RenderTexture? target, RectInt viewport)
     {
+        target ??= WindowSurface.Offscreen;
         if (target is null) Rlgl.DisableFramebuffer();
         else Rlgl.EnableFramebuffer(GpuTextures.Target(target).Framebuffer);
         Rlgl.Viewport(viewport.x, viewport.y, viewport.width, viewport.height);
@@ -118,6 +126,15 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
             // ClearScreenBuffers clears depth too; callers that keep depth never ask for colour only.
         }
         Rlgl.DisableScissorTest();
+    }
+
+    public int MaxSamples => GlMultisample.MaxSamples;
+
+    public void Resolve(RenderTexture multisampled, RenderTexture destination)
+    {
+        GlMultisample.Resolve(GpuTextures.Target(multisampled), GpuTextures.Target(destination));
+        _drawCalls++;
+        ResetStateCache();
     }
 
     public void Draw(in DrawCommand command)
@@ -257,6 +274,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         int w = Math.Max(0, rect.width), h = Math.Max(0, rect.height);
         var result = new Color32[w * h];
         if (w == 0 || h == 0) return result;
+        source ??= WindowSurface.Offscreen;
         if (source is null)
         {
             int sw = ScreenWidth, sh = ScreenHeight;
@@ -306,10 +324,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public void EndScene()
     {
-        // Back to raylib's plain 2D state at window size for the GUI pass.
-        Rlgl.DisableFramebuffer();
+        // Back to raylib's plain 2D state at the screen's size for the GUI pass.
+        Bind(null, new RectInt(0, 0, ScreenWidth, ScreenHeight));
         Rlgl.DisableShader();
-        Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.DisableDepthTest();
@@ -318,7 +335,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 0, 0, 1);
+        if (WindowSurface.Offscreen is null) Rlgl.Ortho(0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 0, 0, 1);
+        else Rlgl.Ortho(0, ScreenWidth, ScreenHeight, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         ResetStateCache();
@@ -326,8 +344,39 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public void Present()
     {
+        if (WindowSurface.Offscreen is { } picture) ShowScaled(picture);
         Overlay?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Puts the full-screen picture on the display, scaled to fit, with black around it.</summary>
+    private static void ShowScaled(RenderTexture picture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        int ww = Raylib_cs.Raylib.GetRenderWidth(), wh = Raylib_cs.Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, ww, wh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, ww, wh, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        GpuTarget t = GpuTextures.Target(picture);
+        var texture = new Raylib_cs.Texture2D { Id = t.Color.Id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        (int x, int y, int w, int h) = WindowSurface.ShownRect();
+        // Targets hold their rows bottom up; the window's 2D drawing runs top down.
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        // The overlay that follows draws in window pixels.
+        Rlgl.Viewport(0, 0, ww, wh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>Drawn just before the frame is shown (the F3 overlay, screenshots).</summary>
@@ -338,6 +387,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         foreach (GpuProgram p in _programs) p.Unload();
         foreach (GpuMesh m in _meshes) m.Unload();
         _quad?.Unload();
+        WindowSurface.Release();
         _programs.Clear();
         _meshes.Clear();
     }

@@ -168,23 +168,30 @@ internal sealed class LifecycleManager
         }
     }
 
-    /// <summary>Starts every component that is running and has not started yet (those added this phase wait).</summary>
+    /// <summary>
+    /// Starts every component that is running and has not started yet, and then those that these starts
+    /// switched on, so none is left waiting (a chain that keeps adding new ones gives up after a while).
+    /// </summary>
     public void RunPendingStarts()
     {
-        if (_pendingStarts.Count == 0) return;
-        _startBatch.Clear();
-        _startBatch.AddRange(_pendingStarts);
-        _pendingStarts.Clear();
-        foreach (Component c in _startBatch)
+        for (int round = 0; round < MaxStartRounds && _pendingStarts.Count > 0; round++)
         {
-            c.Lifecycle.StartPending = false;
-            if (c.Lifecycle.Started || c.IsDestroyed) continue;
-            if (!c.Lifecycle.Enabled) continue; // starts when it is next enabled
-            c.Lifecycle.Started = true;
-            Guard.Run(c, "Start", c.Start);
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            foreach (Component c in _startBatch)
+            {
+                c.Lifecycle.StartPending = false;
+                if (c.Lifecycle.Started || c.IsDestroyed) continue;
+                if (!c.Lifecycle.Enabled) continue; // starts when it is next enabled
+                c.Lifecycle.Started = true;
+                Guard.Run(c, "Start", c.Start);
+            }
         }
         _startBatch.Clear();
     }
+
+    private const int MaxStartRounds = 16;
 
     /// <summary>Calls one per-frame hook on every running component whose class has it, in registration order.</summary>
     public void Call(Hook hook)

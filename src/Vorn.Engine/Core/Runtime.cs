@@ -4,7 +4,7 @@ namespace Vorn.Engine;
 /// The running world: clocks, scenes, the lifecycle of every component, routines, timed calls,
 /// deferred destruction and the plugged-in modules. One frame is <see cref="Frame"/>; its order:
 /// physics steps (each: fixed updates, simulation, contact reports, routines waiting for the step),
-/// starts, updates, routines, timed calls, animation, late updates, rendering, GUI, end-of-frame
+/// starts, updates, routines, timed calls, animation, starts, late updates, starts, rendering, GUI, end-of-frame
 /// routines, destruction, scene switch.
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -82,8 +82,12 @@ public sealed class Runtime : IDisposable
         Routines.ResumeFrame();
         Invokes.Run();
         RunModules(ModulePhase.Animate, Time.deltaTime);
+        // Objects shown during the update start before their first late update, and those shown in a
+        // late update before they are drawn, so nothing is ever drawn as authored ahead of its Start.
+        Lifecycle.RunPendingStarts();
         Lifecycle.Call(Hook.LateUpdate);
 
+        Lifecycle.RunPendingStarts();
         RunModules(ModulePhase.Render, 0);
         RunModules(ModulePhase.Gui, 0);
 

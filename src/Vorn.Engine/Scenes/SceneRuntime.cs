@@ -51,7 +51,7 @@ public sealed class SceneRuntime
     /// <summary>Loads a scene now (not at the end of a frame); false, with the error logged, when it cannot.</summary>
     public bool LoadNow(string nameOrPath)
     {
-        if (!TryResolve(nameOrPath, out string path, out int index)) return false;
+        if (!TryResolve(nameOrPath, buildListOnly: false, out string path, out int index)) return false;
         ISceneBlueprint? blueprint = ParseOrReport(path);
         if (blueprint is null) return false;
         SwitchTo(blueprint, index);
@@ -76,9 +76,9 @@ public sealed class SceneRuntime
         Log.Error(error is SceneFileException ? error.Message : $"Scene '{path}' couldn't be loaded: {error.Message}");
 
     /// <summary>Direct load: replaces the current scene at the next scene switch, after the current frame.</summary>
-    public void RequestLoad(string nameOrPath)
+    public void RequestLoad(string nameOrPath, bool buildListOnly = false)
     {
-        if (!TryResolve(nameOrPath, out string path, out int index)) return;
+        if (!TryResolve(nameOrPath, buildListOnly, out string path, out int index)) return;
         if (_direct is not null && _direct.Path == path) return;
         _direct = new PendingLoad { Path = path, BuildIndex = index };
     }
@@ -96,9 +96,9 @@ public sealed class SceneRuntime
     }
 
     /// <summary>Background load: the file is read off the main thread; the switch happens when it is ready.</summary>
-    public AsyncOperation? RequestLoadAsync(string nameOrPath)
+    public AsyncOperation? RequestLoadAsync(string nameOrPath, bool buildListOnly = false)
     {
-        if (!TryResolve(nameOrPath, out string path, out int index)) return null;
+        if (!TryResolve(nameOrPath, buildListOnly, out string path, out int index)) return null;
         var op = new AsyncOperation();
         ISceneSource source = _source!;
         var pending = new PendingLoad
@@ -114,14 +114,19 @@ public sealed class SceneRuntime
 
     public AsyncOperation? RequestLoadAsync(int buildIndex) => SceneAt(buildIndex) is string name ? RequestLoadAsync(name) : null;
 
-    private bool TryResolve(string nameOrPath, out string path, out int buildIndex)
+    /// <summary>
+    /// Finds a scene's file and build index. With <paramref name="buildListOnly"/> (loads asked for by
+    /// gameplay code) a scene outside the build list fails even when its file exists; the host's first
+    /// scene may be any file.
+    /// </summary>
+    private bool TryResolve(string nameOrPath, bool buildListOnly, out string path, out int buildIndex)
     {
         path = "";
         buildIndex = _runtime.Build.IndexOf(nameOrPath);
         string? resolved = _source?.Resolve(nameOrPath);
         if (resolved is null)
         {
-            Log.Error($"Scene '{nameOrPath}' couldn't be loaded because it has not been added to the build list (content/build.yaml).");
+            ReportNotInBuild(nameOrPath);
             return false;
         }
         path = resolved;
@@ -132,8 +137,16 @@ public sealed class SceneRuntime
             int index = _runtime.Build.IndexOf(fileName);
             if (index >= 0 && SamePath(_source!.Resolve(fileName), resolved)) buildIndex = index;
         }
+        if (buildListOnly && buildIndex < 0)
+        {
+            ReportNotInBuild(nameOrPath);
+            return false;
+        }
         return true;
     }
+
+    private static void ReportNotInBuild(string nameOrPath) =>
+        Log.Error($"Scene '{nameOrPath}' couldn't be loaded because it has not been added to the build list (content/build.yaml).");
 
     private static bool SamePath(string? a, string b) =>
         a is not null && string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);

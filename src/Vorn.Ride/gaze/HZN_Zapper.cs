@@ -60,8 +60,8 @@ public class HZN_Zapper : Behaviour
     private void CastRay(Vector3 fwd)
     {
         zappedObjects ??= new List<GameObject>(1);
-        // A target destroyed while it was dwelt on leaves the list, so the pointer is free again.
-        if (zappedObjects.Count > 0 && !zappedObjects[0]) zappedObjects.RemoveAt(0);
+        // A target destroyed (or taken off its object) while it was dwelt on leaves the list, so the pointer is free again.
+        if (zappedObjects.Count > 0 && (!zappedObjects[0] || zappedObjects[0].GetComponent<HZN_ZapperAction>() is null)) LoseEntry();
 
         Vector3 origin = transform.position;
         if (Physics.Raycast(origin, fwd, out hit, rayLength, IgnoreRaycastMask) && hit.transform.GetComponent<HZN_ZapperAction>() is not null)
@@ -83,14 +83,14 @@ public class HZN_Zapper : Behaviour
         onButton = true;
         currentActor = target;
         if (zappedObjects!.Count == 0) zappedObjects.Add(target);
-        za = zappedObjects[0].GetComponent<HZN_ZapperAction>();
-        if (za is null)
+        HZN_ZapperAction? entryTarget = zappedObjects[0].GetComponent<HZN_ZapperAction>();
+        if (entryTarget is null)
         {
             // The first entry lost its target component: let the list take the next target.
-            onButton = false;
-            zappedObjects.RemoveAt(0);
+            LoseEntry();
             return;
         }
+        za = entryTarget;
         DoHit(hit, zappedObjects[0], za);
     }
 
@@ -119,5 +119,23 @@ public class HZN_Zapper : Behaviour
         timeOnButton = 0f;
         currentActor = null;
         zappedObjects.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// The leave path for an entry whose target is gone (destroyed, or its component removed): the same
+    /// resets, with the lost target's tooltip hidden directly instead of through the target.
+    /// </summary>
+    private void LoseEntry()
+    {
+        onButton = false;
+        if (usingSprites) sr!.color = defaultColor;
+        if (za is not null && !za)
+        {
+            if (za.tooltipActor) za.tooltipActor!.SetActive(false);
+            za = null;
+        }
+        timeOnButton = 0f;
+        currentActor = null;
+        zappedObjects!.RemoveAt(0);
     }
 }

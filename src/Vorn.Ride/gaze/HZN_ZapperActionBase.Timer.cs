@@ -30,12 +30,14 @@ public abstract partial class HZN_ZapperActionBase
         if (fill is null)
         {
             Log.Error($"{name}: the timer bar \"{bar.name}\" has no child \"fill\"; the target works without a timer display.");
+            bar.SetActive(false);
             return;
         }
         Material? fillMaterial = circular ? fill.GetComponent<Renderer>()?.material : null;
         if (circular && fillMaterial is null)
         {
             Log.Error($"{name}: the circular timer's \"fill\" has no renderer with a material; the target works without a timer display.");
+            bar.SetActive(false);
             return;
         }
         requireTimer = true;

@@ -9,16 +9,20 @@ public class Activate_drunk : Behaviour
     public GameObject? MainCamLeft;
     public GameObject? MainCamRight;
 
-    public void start()
+    public void start() => SetDrunk(MainCamLeft, MainCamRight, true);
+
+    /// <summary>Both eyes or neither: an unset eye is a scene error and the other eye stays as it is.</summary>
+    internal static void SetDrunk(GameObject? left, GameObject? right, bool on)
     {
-        SetDrunk(MainCamLeft, true);
-        SetDrunk(MainCamRight, true);
+        GameObject l = SceneReference.Require(left, nameof(MainCamLeft));
+        GameObject r = SceneReference.Require(right, nameof(MainCamRight));
+        SetDrunk(l, on);
+        SetDrunk(r, on);
     }
 
-    internal static void SetDrunk(GameObject? eye, bool on)
+    private static void SetDrunk(GameObject eye, bool on)
     {
-        if (eye == null) return;
-        DrunkFilter? filter = eye!.GetComponent<DrunkFilter>();
+        DrunkFilter? filter = eye.GetComponent<DrunkFilter>();
         if (filter != null) filter.enabled = on;
     }
 }

@@ -8,9 +8,5 @@ public class Activate_drunk_off : Behaviour
     public GameObject? MainCamLeft;
     public GameObject? MainCamRight;
 
-    public void start()
-    {
-        Activate_drunk.SetDrunk(MainCamLeft, false);
-        Activate_drunk.SetDrunk(MainCamRight, false);
-    }
+    public void start() => Activate_drunk.SetDrunk(MainCamLeft, MainCamRight, false);
 }

@@ -18,7 +18,6 @@ public class dissolve_tovi : Behaviour
 
     protected override void Start()
     {
-        if (objectToDissolve == null) return;
-        objectToDissolve!.GetComponent<CustomDissolve>()?.Dissolve();
+        SceneReference.Require(objectToDissolve, nameof(objectToDissolve)).GetComponent<CustomDissolve>()?.Dissolve();
     }
 }

@@ -17,7 +17,6 @@ public class undissolve_tovi : Behaviour
 
     protected override void Start()
     {
-        if (target == null) return;
-        target!.GetComponent<CustomDissolve>()?.Undissolve();
+        SceneReference.Require(target, nameof(target)).GetComponent<CustomDissolve>()?.Undissolve();
     }
 }

@@ -91,14 +91,56 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_component_added_during_update_wakes_at_once_and_starts_before_its_next_update()
+    public void A_component_added_during_update_wakes_at_once_and_starts_before_its_late_update()
     {
         new GameObject("S").AddComponent<Spawner>();
         _f.Step();
-        Assert.Equal(new[] { "B.Awake", "B.OnEnable" }, Recorder.Calls);
+        Assert.Equal(new[] { "B.Awake", "B.OnEnable", "B.Start", "B.LateUpdate" }, Recorder.Calls);
         Recorder.Calls.Clear();
         _f.Step();
-        Assert.Equal(new[] { "B.Start", "B.FixedUpdate", "B.Update", "B.LateUpdate" }, Recorder.Calls);
+        Assert.Equal(new[] { "B.FixedUpdate", "B.Update", "B.LateUpdate" }, Recorder.Calls);
+    }
+
+    private sealed class LateShower : Behaviour
+    {
+        public GameObject? hidden;
+
+        protected internal override void LateUpdate() => hidden?.SetActive(true);
+    }
+
+    /// <summary>Notes at render time whether each recorder on screen has started.</summary>
+    private sealed class RenderWitness : IRuntimeModule
+    {
+        public readonly List<string> Seen = new();
+
+        public void Render()
+        {
+            foreach (Recorder r in EngineObject.FindObjectsOfType<Recorder>()) Seen.Add($"{r.name} started {Recorder.Calls.Contains(r.name + ".Start")}");
+        }
+    }
+
+    private sealed class StartShower : Behaviour
+    {
+        public GameObject? next;
+
+        protected internal override void Start() => next?.SetActive(true);
+    }
+
+    [Fact]
+    public void Objects_shown_in_a_late_update_or_by_a_start_start_before_the_frame_is_drawn()
+    {
+        var witness = new RenderWitness();
+        _f.Runtime.AddModule(witness);
+        var b = new GameObject("B");
+        var c = new GameObject("C");
+        b.SetActive(false);
+        c.SetActive(false);
+        b.AddComponent<StartShower>().next = c;
+        c.AddComponent<Recorder>();
+        new GameObject("S").AddComponent<LateShower>().hidden = b;
+        _f.Step();
+        Assert.Equal(new[] { "C started True" }, witness.Seen);
+        Assert.Equal(new[] { "C.Awake", "C.OnEnable", "C.Start" }, Recorder.Calls);
     }
 
     private sealed class PhysicsSpawner : Behaviour

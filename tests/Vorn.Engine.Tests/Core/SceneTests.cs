@@ -110,6 +110,19 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Gameplay_loads_by_name_need_the_build_list_while_the_host_opens_any_scene()
+    {
+        _f.Load("One");
+        SceneManager.LoadScene("Pair");
+        Assert.Null(SceneManager.LoadSceneAsync("Pair"));
+        _f.Step();
+        Assert.Equal(2, _f.Errors.Count(e => e == "Scene 'Pair' couldn't be loaded because it has not been added to the build list (content/build.yaml)."));
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+        Assert.True(_f.Load("Pair"));
+        Assert.Equal("Pair", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void An_async_load_reports_progress_and_switches_when_ready()
     {
         _f.Load("One");
@@ -154,7 +167,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void A_scene_file_that_cannot_be_read_is_logged_and_the_scene_stays()
     {
-        using var f = new SceneFixture(source: new UnreadableSource());
+        using var f = new SceneFixture(build: new BuildSettings { Scenes = { "One", "Locked" } }, source: new UnreadableSource());
         f.Load("One");
         SceneManager.LoadScene("Locked");
         f.Step();

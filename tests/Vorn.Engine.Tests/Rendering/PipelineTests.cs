@@ -81,6 +81,85 @@ public class PipelineTests
         Assert.Equal(0, RenderTexturePool.Shared.InUseCount);
     }
 
+    [Theory]
+    [InlineData(4, 3, 3)]
+    [InlineData(1, 3, 1)]
+    [InlineData(0, 3, 0)]
+    public void Lights_beyond_the_pixel_light_count_stay_in_the_lights_handed_to_shaders(int pixelLights, int lights, int perPixel)
+    {
+        using var scene = new RenderTestScene();
+        scene.AddCamera("Cam");
+        scene.AddCube("Cube", Vector3.zero);
+        for (int i = 0; i < 3; i++) new GameObject("Lamp " + i).AddComponent<Light>().type = LightType.Point;
+        QualitySettings.pixelLightCount = pixelLights;
+        scene.Frame();
+        Assert.Equal(lights, ShaderGlobals.Properties.GetFloat("_LightCount"));
+        Assert.Equal(perPixel, ShaderGlobals.Properties.GetFloat("_PixelLightCount"));
+    }
+
+    private sealed class SizeNotingPass : Behaviour
+    {
+        public static readonly List<(int, int)> Seen = new();
+
+        protected internal override void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            Seen.Add((source.width, source.height));
+            Graphics.Blit(source, destination);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(2, 1810, 1018)]
+    [InlineData(4, 2560, 1440)]
+    public void Anti_aliasing_draws_the_camera_image_larger_and_averages_it_down_before_the_passes(int samples, int width, int height)
+    {
+        using var scene = new RenderTestScene();
+        Camera cam = scene.AddCamera("Cam");
+        scene.AddCube("Cube", Vector3.zero);
+        cam.gameObject.AddComponent<SizeNotingPass>();
+        SizeNotingPass.Seen.Clear();
+        QualitySettings.antiAliasing = samples;
+        var records = scene.Frame().ToList();
+        RenderRecord draw = records.Single(r => r.Kind == RenderRecordKind.Draw);
+        RenderTexture image = scene.Device.LiveTargets.Single(t => t.name == draw.Target);
+        Assert.Equal((width, height), (image.width, image.height));
+        Assert.Equal(samples > 0, records.Any(r => r.Kind == RenderRecordKind.Blit && r.Shader == "Hidden/Vorn/Downsample" && r.Source == draw.Target));
+        Assert.Equal(new[] { (1280, 720) }, SizeNotingPass.Seen);
+        Assert.Equal(0, RenderTexturePool.Shared.InUseCount);
+    }
+
+    [Fact]
+    public void Where_the_device_has_multisampled_targets_the_camera_image_is_one_and_is_resolved_before_the_passes()
+    {
+        using var scene = new RenderTestScene();
+        scene.Device.MaxSamples = 4;
+        Camera cam = scene.AddCamera("Cam");
+        scene.AddCube("Cube", Vector3.zero);
+        cam.gameObject.AddComponent<SizeNotingPass>();
+        SizeNotingPass.Seen.Clear();
+        QualitySettings.antiAliasing = 8;
+        var records = scene.Frame().ToList();
+        RenderRecord draw = records.Single(r => r.Kind == RenderRecordKind.Draw);
+        RenderTexture image = scene.Device.LiveTargets.Single(t => t.name == draw.Target);
+        Assert.Equal((1280, 720, 4), (image.width, image.height, image.antiAliasing));
+        Assert.Contains(records, r => r.Material == "Resolve" && r.Source == draw.Target);
+        Assert.Equal(new[] { (1280, 720) }, SizeNotingPass.Seen);
+        Assert.Equal(0, RenderTexturePool.Shared.InUseCount);
+    }
+
+    [Fact]
+    public void Anti_aliasing_is_followed_at_run_time_from_the_start_value_of_the_options()
+    {
+        using var scene = new RenderTestScene(new HostOptions { Headless = true, Msaa = 2 });
+        Camera cam = scene.AddCamera("Cam");
+        scene.AddCube("Cube", Vector3.zero);
+        Assert.Equal(2, QualitySettings.antiAliasing);
+        Assert.NotEqual("screen", scene.Frame().Single(r => r.Kind == RenderRecordKind.Draw).Target);
+        QualitySettings.antiAliasing = 0;
+        Assert.Equal("screen", scene.Frame().Single(r => r.Kind == RenderRecordKind.Draw).Target);
+    }
+
     [Fact]
     public void Opaque_only_pass_runs_before_transparent_geometry()
     {

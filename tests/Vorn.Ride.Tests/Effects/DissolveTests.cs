@@ -175,7 +175,6 @@ public class DissolveTests
         var returner = EffectsWorld.Make<undissolve_tovi>("Return");
         returner.target = back.gameObject;
         EffectsWorld.Make<dissolve_tovi>("Nothing").objectToDissolve = new GameObject("No driver");
-        EffectsWorld.Make<undissolve_tovi>("Nothing either");
         world.Step();
         Assert.Equal([CustomDissolve.EventType.StartDissolve], awayEvents);
         Assert.Equal([CustomDissolve.EventType.StartUndissolve], backEvents);
@@ -183,5 +182,34 @@ public class DissolveTests
         Assert.Equal(0f, Amount(awayRenderer));
         Assert.Equal(1f, Amount(backRenderer));
         Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_piece_destroyed_during_a_dissolve_is_skipped_and_the_rest_still_ends()
+    {
+        using var world = new EffectsWorld();
+        var (driver, r, events) = Make(duration: 0.5f);
+        MeshRenderer piece = Props.Quad("Piece");
+        piece.transform.SetParent(r.transform);
+        world.Step();
+        driver.Dissolve();
+        world.Step(2, 0.1f);
+        EngineObject.Destroy(piece.gameObject);
+        world.Step(6, 0.1f);
+        Assert.Equal(0f, Amount(r));
+        Assert.Equal([CustomDissolve.EventType.StartDissolve, CustomDissolve.EventType.EndDissolve], events);
+        Assert.Empty(world.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Dissolve_starters_without_their_object_log_a_scene_error_naming_the_field()
+    {
+        using var world = new EffectsWorld();
+        EffectsWorld.Make<dissolve_tovi>("Burn nothing");
+        EffectsWorld.Make<undissolve_tovi>("Return nothing");
+        world.Step();
+        Assert.Collection(world.LogSink.Errors,
+            e => Assert.Contains("objectToDissolve is not set", e),
+            e => Assert.Contains("target is not set", e));
     }
 }

@@ -53,6 +53,34 @@ public class FadeTests
         Assert.Equal(1f, original.color.a);
     }
 
+    /// <summary>Reads the sign's alpha when the frame is drawn.</summary>
+    private sealed class AlphaAtRender(MeshRenderer sign) : IRuntimeModule
+    {
+        public readonly List<float> Drawn = new();
+
+        public void Render()
+        {
+            if (sign.gameObject.activeInHierarchy) Drawn.Add(sign.sharedMaterial!.color.a);
+        }
+    }
+
+    [Fact]
+    public void A_fade_in_shown_by_a_timer_is_never_drawn_opaque()
+    {
+        using var world = new EffectsWorld();
+        MeshRenderer sign = Props.Quad("Way Open");
+        sign.gameObject.AddComponent<fade_out_tovi>();
+        sign.gameObject.SetActive(false);
+        var timer = EffectsWorld.Make<SHOW_TIMER>("Timer");
+        timer.objectToShow = sign.gameObject;
+        timer.timeLeft = 0.05f;
+        var witness = new AlphaAtRender(sign);
+        world.Runtime.AddModule(witness);
+        world.Step(10, 0.01f);
+        Assert.NotEmpty(witness.Drawn);
+        Assert.All(witness.Drawn, a => Assert.True(a < 0.1f, $"drawn at alpha {a}"));
+    }
+
     [Fact]
     public void Another_writer_of_the_colour_changes_the_fades_course()
     {

@@ -88,4 +88,25 @@ public class FilterSwitchTests
         Assert.False(left.GetComponent<DrunkFilter>()!.enabled);
         Assert.False(right.GetComponent<DrunkFilter>()!.enabled);
     }
+
+    [Theory]
+    [InlineData(false, "MainCamLeft")]
+    [InlineData(true, "MainCamRight")]
+    public void Drunk_start_with_an_unset_eye_logs_a_scene_error_and_leaves_the_other_eye_alone(bool leftSet, string unset)
+    {
+        using var world = new EffectsWorld();
+        GameObject eye = CameraWithFilters();
+        var on = EffectsWorld.Make<Activate_drunk>("Drunk on");
+        var off = EffectsWorld.Make<Activate_drunk_off>("Drunk off");
+        if (leftSet) on.MainCamLeft = off.MainCamLeft = eye;
+        else on.MainCamRight = off.MainCamRight = eye;
+        world.Step();
+
+        on.gameObject.SendMessage("start");
+        Assert.False(eye.GetComponent<DrunkFilter>()!.enabled);
+        eye.GetComponent<DrunkFilter>()!.enabled = true;
+        off.gameObject.SendMessage("start");
+        Assert.True(eye.GetComponent<DrunkFilter>()!.enabled);
+        Assert.Equal(2, world.LogSink.Errors.Count(e => e.Contains($"{unset} is not set")));
+    }
 }

@@ -249,4 +249,51 @@ public class GazeDwellTests : IDisposable
         Assert.NotNull(second);
         Assert.NotNull(pointer);
     }
+
+    [Theory]
+    [InlineData("destroyed object")]
+    [InlineData("removed target component")]
+    public void A_target_lost_under_the_gaze_runs_the_leave_resets_and_the_next_target_dwells_from_zero(string how)
+    {
+        HZN_Zapper pointer = GazeRig.Pointer();
+        var (first, _) = GazeRig.Target("first", new Vector3(0, 0, 2));
+        var (second, log) = GazeRig.Target("second", new Vector3(0, 0, 4));
+        GameObject tooltip = RideWorld.Object("tooltip");
+        first.tooltipActor = tooltip;
+        SpriteRenderer crosshair = pointer.GetComponent<SpriteRenderer>()!;
+        _world.Frames(30);
+        Assert.True(tooltip.activeSelf);
+        Assert.Equal(Color.red, crosshair.color);
+
+        if (how == "destroyed object") EngineObject.Destroy(first.gameObject);
+        else
+        {
+            EngineObject.Destroy(first);
+            first.GetComponent<BoxCollider>()!.enabled = false;
+        }
+        _world.Frames(2);
+        Assert.False(tooltip.activeSelf);
+        Assert.True(pointer.timeOnButton < 0.05f, $"dwell carried over: {pointer.timeOnButton}");
+
+        // The target behind gets its full second.
+        _world.Frames(GazeRig.DwellFrames(1f) - 4);
+        Assert.Empty(log.calls);
+        _world.Frames(4);
+        Assert.Equal(new[] { "Activated" }, log.Names);
+        Assert.Empty(_world.Errors);
+        Assert.NotNull(second);
+    }
+
+    [Fact]
+    public void A_target_lost_with_nothing_behind_leaves_the_pointer_idle()
+    {
+        HZN_Zapper pointer = GazeRig.Pointer();
+        var (target, _) = GazeRig.Target("only", new Vector3(0, 0, 2));
+        _world.Frames(30);
+        EngineObject.Destroy(target.gameObject);
+        _world.Frames(2);
+        Assert.False(pointer.onButton);
+        Assert.Equal(0f, pointer.timeOnButton);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), pointer.GetComponent<SpriteRenderer>()!.color);
+    }
 }

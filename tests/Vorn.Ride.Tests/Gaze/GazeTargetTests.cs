@@ -24,6 +24,21 @@ public class GazeTargetTests : IDisposable
         Assert.False(target.isActivated);
     }
 
+    [Theory]
+    [InlineData("HorizontalFillBar")]
+    [InlineData("CircularFill")]
+    public void A_timer_bar_that_cannot_show_progress_is_hidden_after_its_error(string kind)
+    {
+        GameObject plain = RideWorld.Object("button");
+        plain.AddComponent<BoxCollider>();
+        GameObject bar = RideWorld.Object(kind, plain);
+        if (kind == "CircularFill") RideWorld.Object("fill", bar);
+        plain.AddComponent<HZN_ZapperAction>();
+        _world.Frames(1);
+        Assert.Single(_world.Errors);
+        Assert.False(bar.activeSelf);
+    }
+
     [Fact]
     public void A_target_turns_itself_or_only_its_tooltip_and_bar_to_the_camera_heading()
     {

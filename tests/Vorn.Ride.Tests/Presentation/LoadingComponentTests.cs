@@ -10,7 +10,7 @@ public class LoadingComponentTests
         var source = new CodeSceneSource { ParseDelay = parseDelay }
             .Add("Start", _ => { })
             .Add("Next", _ => new GameObject("Next thing"));
-        var f = new SceneFixture(source: source);
+        var f = new SceneFixture(build: new BuildSettings { Scenes = { "Start", "Next" } }, source: source);
         f.Load("Start");
         return f;
     }

@@ -138,6 +138,25 @@ public sealed class Mesh : EngineObject, IDisposable
         Version++;
     }
 
+    /// <summary>
+    /// New positions, normals and tangents for a mesh refilled every frame: copied over the mesh's own arrays
+    /// without allocating when the counts are unchanged (otherwise set as by the properties).
+    /// </summary>
+    public void UpdateVertexData(Vector3[] positions, Vector3[] normals, Vector4[] tangents)
+    {
+        if (positions.Length != _vertices.Length || normals.Length != _normals.Length || tangents.Length != _tangents.Length)
+        {
+            vertices = positions;
+            this.normals = normals;
+            this.tangents = tangents;
+            return;
+        }
+        Array.Copy(positions, _vertices, positions.Length);
+        Array.Copy(normals, _normals, normals.Length);
+        Array.Copy(tangents, _tangents, tangents.Length);
+        Version++;
+    }
+
     public void SetVertices(List<Vector3> inVertices) => vertices = inVertices.ToArray();
 
     public void SetNormals(List<Vector3> inNormals) => normals = inNormals.ToArray();

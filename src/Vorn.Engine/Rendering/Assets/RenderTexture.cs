@@ -158,6 +158,7 @@ public class RenderTexture : Texture
         int antiAliasing = 1)
     {
         _ = readWrite;
+        // Multisampled targets are the camera image's own (resolved before anyone samples them).
         _ = antiAliasing;
         return RenderTexturePool.Shared.Get(width, height, depthBuffer, format);
     }

@@ -26,19 +26,20 @@ internal sealed class RenderTexturePool
     /// <summary>Every target this pool made that is still alive (free or in use).</summary>
     public int AllocatedCount => _free.Count + _inUse.Count;
 
-    public RenderTexture Get(int width, int height, int depth, RenderTextureFormat format)
+    public RenderTexture Get(int width, int height, int depth, RenderTextureFormat format, int antiAliasing = 1)
     {
+        antiAliasing = Math.Max(1, antiAliasing);
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         depth = depth <= 0 ? 0 : depth <= 16 ? 16 : 24;
         for (int i = _free.Count - 1; i >= 0; i--)
         {
             RenderTexture rt = _free[i];
-            if (rt.width != width || rt.height != height || rt.depth != depth || rt.format != format) continue;
+            if (rt.width != width || rt.height != height || rt.depth != depth || rt.format != format || rt.antiAliasing != antiAliasing) continue;
             _free.RemoveAt(i);
             return Hand(rt);
         }
-        var made = new RenderTexture(width, height, depth, format) { IsTemporary = true, name = $"TempBuffer {width}x{height}" };
+        var made = new RenderTexture(width, height, depth, format) { IsTemporary = true, antiAliasing = antiAliasing, name = $"TempBuffer {width}x{height}" };
         return Hand(made);
     }
 

@@ -47,6 +47,15 @@ public sealed partial class Camera : Behaviour
 
     public static int allCamerasCount => RenderRegistry.Cameras.Count;
 
+    /// <summary>Fills <paramref name="cameras"/> with the enabled cameras (as many as fit) without allocating; returns how many.</summary>
+    public static int GetAllCameras(Camera[] cameras)
+    {
+        List<Camera> all = RenderRegistry.Cameras;
+        int n = Math.Min(cameras.Length, all.Count);
+        for (int i = 0; i < n; i++) cameras[i] = all[i];
+        return n;
+    }
+
     public bool allowHDR
     {
         get => hdr;

@@ -41,6 +41,12 @@ internal interface IRenderDevice
 
     void Clear(bool color, bool depth, Color background);
 
+    /// <summary>The most samples a multisampled target may have (0: none; anti-aliasing then supersamples).</summary>
+    int MaxSamples { get; }
+
+    /// <summary>Averages the colour samples of a multisampled target into a plain one of the same size.</summary>
+    void Resolve(RenderTexture multisampled, RenderTexture destination);
+
     void Draw(in DrawCommand command);
 
     /// <summary>Draws a texture over a rectangle of a target through one pass of a material (full-screen pass).</summary>

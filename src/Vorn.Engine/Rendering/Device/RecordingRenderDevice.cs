@@ -73,6 +73,20 @@ internal sealed class RecordingRenderDevice : IRenderDevice
         Add(RenderRecordKind.Clear, null, null, null, null, 0, "", null);
     }
 
+    /// <summary>No multisampled targets unless a test sets some: anti-aliasing supersamples.</summary>
+    public int MaxSamples { get; set; }
+
+    public void Resolve(RenderTexture multisampled, RenderTexture destination)
+    {
+        _drawCalls++;
+        EnsureTarget(destination);
+        SetFill(destination, Fill(multisampled));
+        RenderTexture? previous = _output;
+        _output = destination;
+        Add(RenderRecordKind.Blit, null, null, "Resolve", null, 0, "", multisampled.name);
+        _output = previous;
+    }
+
     public void Draw(in DrawCommand command)
     {
         _drawCalls++;

@@ -11,7 +11,7 @@ internal static class CameraGlobals
     private static readonly Vector4[] Directions = new Vector4[MaxLights];
     private static readonly List<Light> Chosen = new();
 
-    /// <summary>How many lights light each pixel (the quality settings' pixel light count).</summary>
+    /// <summary>How many lights light each pixel (the quality settings' pixel light count); the others light each vertex.</summary>
     public static int PixelLightCount => QualitySettings.pixelLightCount;
 
     public static void Apply(Camera camera, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, RectInt viewport)
@@ -43,7 +43,9 @@ internal static class CameraGlobals
         }
         s_sortEye = eye;
         Chosen.Sort(ByImportance);
-        int count = Math.Min(Math.Min(Chosen.Count, Math.Max(0, PixelLightCount)), MaxLights);
+        // The most important lights light per pixel, the rest (up to the arrays' size) per vertex.
+        int count = Math.Min(Chosen.Count, MaxLights);
+        int pixel = Math.Min(Math.Max(0, PixelLightCount), count);
         for (int i = 0; i < MaxLights; i++)
         {
             if (i >= count)
@@ -65,6 +67,7 @@ internal static class CameraGlobals
         }
         MaterialPropertyBlock g = ShaderGlobals.Properties;
         g.SetFloat("_LightCount", count);
+        g.SetFloat("_PixelLightCount", pixel);
         g.SetVectorArray("_LightPosition", Positions);
         g.SetVectorArray("_LightColor", Colors);
         g.SetVectorArray("_LightParams", Params);

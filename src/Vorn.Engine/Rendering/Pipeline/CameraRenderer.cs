@@ -2,7 +2,8 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Renders one camera: pre-cull hooks, culling, "about to be rendered" hooks, opaque geometry,
-/// opaque-only image passes, transparent geometry, then the image pass chain into the output.
+/// opaque-only image passes, transparent geometry, then the image pass chain into the output. With
+/// anti-aliasing on, the camera image is multisampled (or drawn larger) and resolved before the image passes.
 /// </summary>
 internal sealed class CameraRenderer
 {
@@ -46,14 +47,16 @@ internal sealed class CameraRenderer
                 _finalPasses.Clear();
             }
 
-            bool intermediate = _opaquePasses.Count > 0 || _finalPasses.Count > 0 || camera.hdr || camera.depthTextureMode != DepthTextureMode.None;
+            bool antiAliased = CameraAntiAliasing.Samples > 1;
+            bool intermediate = antiAliased || _opaquePasses.Count > 0 || _finalPasses.Count > 0 || camera.hdr || camera.depthTextureMode != DepthTextureMode.None;
             RenderTexture? source = null;
             RenderTexture? target = output;
             RectInt viewport = outputRect;
             if (intermediate)
             {
                 RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
-                source = RenderTexture.GetTemporary(outputRect.width, outputRect.height, 24, format);
+                (int w, int h, int samples) = CameraAntiAliasing.Image(device, camera, outputRect.width, outputRect.height);
+                source = RenderTexturePool.Shared.Get(w, h, 24, format, samples);
                 source.name = camera.name + " image";
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
@@ -72,10 +75,13 @@ internal sealed class CameraRenderer
             }
             if (source is not null && _opaquePasses.Count > 0)
             {
-                RenderTexture afterOpaque = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
-                Chain(_opaquePasses, source, afterOpaque);
+                // The passes see the image at its real size; transparent geometry then draws over it at the camera image's size.
+                RenderTexture passInput = antiAliased ? CameraAntiAliasing.ResolveToTemporary(source, outputRect.width, outputRect.height) : source;
+                RenderTexture afterOpaque = RenderTexture.GetTemporary(passInput.width, passInput.height, 0, source.format);
+                Chain(_opaquePasses, passInput, afterOpaque);
                 Graphics.Blit(afterOpaque, source);
                 RenderTexture.ReleaseTemporary(afterOpaque);
+                if (!ReferenceEquals(passInput, source)) RenderTexture.ReleaseTemporary(passInput);
                 device.SetOutput(source, viewport);
                 CameraGlobals.Apply(camera, view, projection, eye, viewport);
             }
@@ -90,7 +96,14 @@ internal sealed class CameraRenderer
                 Graphics.ScreenOutput = (output, outputRect);
                 try
                 {
-                    if (_finalPasses.Count > 0) Chain(_finalPasses, source, _proxy);
+                    if (antiAliased && _finalPasses.Count == 0) CameraAntiAliasing.Resolve(source, _proxy, outputRect.width, outputRect.height);
+                    else if (antiAliased)
+                    {
+                        RenderTexture resolved = CameraAntiAliasing.ResolveToTemporary(source, outputRect.width, outputRect.height);
+                        Chain(_finalPasses, resolved, _proxy);
+                        RenderTexture.ReleaseTemporary(resolved);
+                    }
+                    else if (_finalPasses.Count > 0) Chain(_finalPasses, source, _proxy);
                     else Graphics.Blit(source, _proxy);
                 }
                 finally

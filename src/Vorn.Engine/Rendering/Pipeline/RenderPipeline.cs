@@ -27,6 +27,8 @@ public sealed class RenderPipeline : IRuntimeModule
             ShaderLibrary.Directory = Path.Combine(root, "shaders");
         }
         HeadsetDisplay.stereo = options?.Stereo ?? false;
+        // The command line's (or settings file's) anti-aliasing is where the quality setting starts.
+        if (options is not null) QualitySettings.antiAliasing = options.Msaa;
         RenderSettings.Reset();
         Shader.SetGlobalColor("_RendererColor", Color.white);
         _cameraRenderer.Batches = _batches;

@@ -38,6 +38,7 @@ internal static class ShaderCompiler
         sb.Append(Version).Append('\n');
         foreach (string k in keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries)) sb.Append("#define ").Append(k).Append('\n');
         sb.Append(vertexStage ? "#define VERTEX\n" : "#define FRAGMENT\n");
+        if (pass.Stock == StockVertex.Mesh) sb.Append("#define VORN_MESH_VERTEX\n");
         sb.Append(StockGlsl.Globals);
         foreach (string include in source.Includes) sb.Append(ShaderLibrary.ReadInclude(include, source.FilePath)).Append('\n');
         sb.Append(source.Common);
@@ -106,6 +107,9 @@ internal static class StockGlsl
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = normalize(mat3(matNormal) * vertexNormal);
             vertColor = vertexColor;
+        #ifdef VORN_LIGHTING
+            vornVertexLight = VornVertexLights(worldPos, worldNormal);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
 
