@@ -250,6 +250,30 @@ public class PipelineTests
     }
 
     [Fact]
+    public void In_stereo_the_main_cameras_passes_read_the_eyes_depth()
+    {
+        using var scene = new RenderTestScene(new HostOptions { Stereo = true });
+        Camera main = scene.AddCamera("Main Camera");
+        main.gameObject.tag = "MainCamera";
+        main.gameObject.AddComponent<NamedPass>().label = "main";
+        foreach (string eye in new[] { "Main Camera Left", "Main Camera Right" })
+        {
+            var go = new GameObject(eye);
+            go.transform.SetParent(main.transform, false);
+            go.AddComponent<Camera>();
+        }
+        try
+        {
+            scene.Frame();
+            Assert.Equal("Stereo picture depth", ShaderGlobals.Properties.Textures["_CameraDepthTexture"]!.name);
+        }
+        finally
+        {
+            HeadsetDisplay.stereo = false;
+        }
+    }
+
+    [Fact]
     public void Mono_renders_the_main_camera_alone()
     {
         using var scene = new RenderTestScene();

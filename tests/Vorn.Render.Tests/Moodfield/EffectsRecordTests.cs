@@ -283,8 +283,8 @@ public class EffectsRecordTests
     [InlineData(1024, 32, 32, 31f, false)]
     public void Lookup_textures_are_read_as_strips_or_as_the_512_grid(int width, int height, int slices, float root, bool grid)
     {
-        Vector4 spec = AdjustmentsEffect.LutSpec(width, height, out bool isGrid);
-        Assert.Equal((width, height, slices, grid), ((int)spec.x, (int)spec.y, (int)spec.z, isGrid));
-        Assert.Equal(root, spec.w, 4);
+        Vector4 lutSpec = AdjustmentsEffect.LutSpec(width, height, out bool isGrid);
+        Assert.Equal((width, height, slices, grid), ((int)lutSpec.x, (int)lutSpec.y, (int)lutSpec.z, isGrid));
+        Assert.Equal(root, lutSpec.w, 4);
     }
 }

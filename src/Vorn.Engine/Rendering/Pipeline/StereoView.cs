@@ -70,7 +70,9 @@ internal sealed class StereoView
         }
         if (picture is null) return;
 
-        // The main camera's own image passes, over both eyes, then the lens correction.
+        // The main camera's own image passes, over both eyes, then the lens correction. Passes that read
+        // depth see the eyes' depth, side by side as in the picture.
+        Shader.SetGlobalTexture("_CameraDepthTexture", picture.DepthView);
         _screen.PointAt(null, new RectInt(0, 0, w, h));
         RenderTexture afterPasses = picture;
         Camera.current = _main;

@@ -19,9 +19,11 @@ public sealed partial class EffectUtilities
     /// </summary>
     public RenderTexture Blur(RenderTexture source, Vector2 spread, int iterations, int method, bool scaleToTexture, bool blurByMask)
     {
-        RenderTexture current = GetCopy(source);
-        if (!_supported || (spread.x == 0f && spread.y == 0f) || iterations == 0) return current;
-        current.filterMode = FilterMode.Bilinear;
+        if (!_supported || (spread.x == 0f && spread.y == 0f) || iterations <= 0) return GetCopy(source);
+        // The first step reads the source itself, filtered; each later step the one before.
+        FilterMode sourceFilter = source.filterMode;
+        source.filterMode = FilterMode.Bilinear;
+        RenderTexture current = source;
         bool separable = method is 1 or 2 or 15 or 16;
         string[] keywords = FillBlurKeywords(_blurKeywords, method, blurByMask);
         _material!.shaderKeywords = keywords;
@@ -34,7 +36,7 @@ public sealed partial class EffectUtilities
                 _material.SetVector("_Smoothness", new Vector4(offset.x, 0f, 0f, 0f));
                 RenderTexture t1 = Filtered(Like(source));
                 Graphics.Blit(current, t1, _material, 28);
-                RenderTexture.ReleaseTemporary(current);
+                ReleaseStep(current, source);
                 _material.SetVector("_Smoothness", new Vector4(0f, offset.y, 0f, 0f));
                 RenderTexture t2 = Filtered(Like(source));
                 Graphics.Blit(t1, t2, _material, 28);
@@ -46,12 +48,18 @@ public sealed partial class EffectUtilities
                 _material.SetVector("_Smoothness", new Vector4(offset.x, offset.y, 0f, 0f));
                 RenderTexture t = Filtered(Like(source));
                 Graphics.Blit(current, t, _material, 28);
-                RenderTexture.ReleaseTemporary(current);
+                ReleaseStep(current, source);
                 current = t;
             }
         }
         _material.shaderKeywords = _emptyShaderKeywords;
+        source.filterMode = sourceFilter;
         return current;
+    }
+
+    private static void ReleaseStep(RenderTexture step, RenderTexture source)
+    {
+        if (!ReferenceEquals(step, source)) RenderTexture.ReleaseTemporary(step);
     }
 
     /// <summary>The three keyword slots of a blur method; the mask-limited blur takes the third slot.</summary>

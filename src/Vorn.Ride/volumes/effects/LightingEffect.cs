@@ -71,11 +71,9 @@ public class LightingEffect : AMoodfieldEffect
         RenderTexture b = utilities.Blur(o, incoming.AmbientOcclusionBlurSpread.value, blurPasses, (int)incoming.AmbientOcclusionBlurMethod, true, false);
         actualEffects.AddEffectVisualization("SSAO", b);
         _material.SetTexture("_SSAO", b);
-        RenderTexture t = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
-        Graphics.Blit(source, t, _material, 2);
-        Graphics.Blit(t, destination);
+        // The composite goes straight into the destination (which is never the source), one copy fewer.
+        Graphics.Blit(source, destination, _material, 2);
         RenderTexture.ReleaseTemporary(o);
-        RenderTexture.ReleaseTemporary(t);
         RenderTexture.ReleaseTemporary(b);
     }
 }
