@@ -39,6 +39,8 @@ for t in "${targets[@]}"; do
     scene)
       seed scene content/scenes/*.yaml
       for p in content/prefabs/**/*.yaml; do # a prefab is one object entry: seed it as a scene of one object
+        # (not one with references: they start below the prefab's root, which a scene's root cannot say)
+        grep -q '!ref' "$p" && continue
         [ "$(stat -c %s "$p")" -le 20000 ] && { printf 'objects:\n  -\n'; sed 's/^/    /' "$p"; } > "$out/seeds/scene/prefab_$(basename "$p")"
       done ;;
     material) seed material content/materials/**/*.yaml ;;

@@ -12,6 +12,8 @@ public class ComfortVignette : Behaviour
 {
     public const string PrefKey = "Comfort";
 
+    private const float JumpDistance = 3f;
+
     /// <summary>The moving thing whose turns and drops are measured (the head turning on its own is not); unset: this object's parent.</summary>
     public Transform? cart;
     /// <summary>Yaw rate in degrees a second where the vignette begins, and where it is at full strength.</summary>
@@ -54,7 +56,9 @@ public class ComfortVignette : Behaviour
         if (dt <= 0f) return;
         bool wanted = Wanted;
         float target = 0f;
-        if (_measured && wanted)
+        // A carrier set down somewhere else has jumped, not turned or dropped.
+        bool jumped = (position - _lastPosition).sqrMagnitude > JumpDistance * JumpDistance;
+        if (_measured && wanted && !jumped)
         {
             float turnRate = FlatAngle(_lastForward, forward) / dt;
             float dropSpeed = (_lastPosition.y - position.y) / dt;
