@@ -6,6 +6,8 @@ if (args.Length > 0 && args[0] == "render") return Vorn.Bench.Rendering.RenderFr
 if (args.Length > 0 && args[0] == "ride") return Vorn.Bench.Ride.RideFrameBenchmark.Run(args[1..]);
 // `effects`: the same harness on the volume system's built-in screen effects.
 if (args.Length > 0 && args[0] == "effects") return Vorn.Bench.Volumes.EffectsFrameBenchmark.Run(args[1..]);
+// `soak`: memory over time of the kiosk demo loop in the window.
+if (args.Length > 0 && args[0] == "soak") return Vorn.Bench.Soak.SoakBenchmark.Run(args[1..]);
 
 // Every benchmark class in this assembly; pick with BenchmarkDotNet's --filter.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

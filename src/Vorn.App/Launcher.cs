@@ -26,6 +26,7 @@ internal static class Launcher
         }
         finally
         {
+            Log.Flush();
             Log.RemoveSink(console);
             if (file is not null)
             {

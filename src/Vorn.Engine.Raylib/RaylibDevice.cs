@@ -41,6 +41,9 @@ public sealed class RaylibDevice : IHostDevice
 
     public bool IsHeadless => false;
 
+    /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
+    internal (int Textures, int Meshes, int Programs) Resident => _render.Resident;
+
     public bool CloseRequested => _open && Raylib_cs.Raylib.WindowShouldClose();
 
     public IEnumerable<IRuntimeModule> CreateModules(Runtime runtime, HostOptions options)

@@ -1,4 +1,5 @@
 using Vorn.ContentGen.Audio;
+using Vorn.ContentGen.Models;
 using Vorn.ContentGen.Textures;
 
 namespace Vorn.ContentGen;
@@ -6,7 +7,14 @@ namespace Vorn.ContentGen;
 /// <summary>Every file the tool writes, paths relative to the content folder.</summary>
 public static class AssetCatalog
 {
+    /// <summary>The pictures and sounds.</summary>
     public static IReadOnlyList<Asset> All { get; } = [.. Textures(), .. Sounds()];
+
+    /// <summary>The ride's props as glTF models.</summary>
+    public static IReadOnlyList<Asset> ModelFiles { get; } = [.. Models()];
+
+    /// <summary>Everything the tool writes.</summary>
+    public static IEnumerable<Asset> Everything => All.Concat(ModelFiles);
 
     private static IEnumerable<Asset> Textures()
     {
@@ -63,6 +71,35 @@ public static class AssetCatalog
         yield return new("textures/lens_dirt.png", MoodfieldTextures.LensDirt);
         yield return new("textures/displace_mask.png", MoodfieldTextures.DisplaceMask);
     }
+
+    private static IEnumerable<Asset> Models()
+    {
+        yield return Model("mine_cart", RideProps.MineCart);
+        yield return Model("coffin", RideProps.Coffin);
+        for (int shape = 0; shape < 4; shape++)
+        {
+            int s = shape;
+            yield return Model($"gravestone_{s}", () => RideProps.Gravestone(s));
+        }
+        for (int shape = 0; shape < 3; shape++)
+        {
+            int s = shape;
+            yield return Model($"cross_{s}", () => RideProps.GraveCross(s));
+        }
+        yield return Model("skull", RideProps.Skull);
+        yield return Model("candle", RideProps.Candle);
+        yield return Model("chalice", RideProps.Chalice);
+        for (int seed = 0; seed < 3; seed++)
+        {
+            int s = seed;
+            yield return Model($"dead_tree_{s}", () => RideProps.DeadTree(s));
+        }
+        yield return Model("iron_gate", RideProps.IronGate);
+        yield return Model("broken_tv", RideProps.BrokenTelevision);
+        yield return Model("hooded_ghost", RideProps.HoodedGhost);
+    }
+
+    private static Asset Model(string name, Func<ModelNode> build) => new($"models/{name}.glb", () => GlbWriter.Write(build()));
 
     private static IEnumerable<Asset> Sounds()
     {

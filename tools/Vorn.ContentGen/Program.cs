@@ -3,7 +3,7 @@ using Vorn.ContentGen;
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
     Console.WriteLine("usage: Vorn.ContentGen <content-folder> [name-filter...]");
-    Console.WriteLine("Writes the generated textures and sounds under <content-folder>/textures and /sounds.");
+    Console.WriteLine("Writes the generated textures, sounds and models under <content-folder>/textures, /sounds and /models.");
     Console.WriteLine("With filters, only assets whose path contains one of them are written.");
     return args.Length == 0 ? 1 : 0;
 }
@@ -12,7 +12,7 @@ string root = args[0];
 string[] filters = args[1..];
 long total = 0;
 int count = 0;
-foreach (Asset asset in AssetCatalog.All)
+foreach (Asset asset in AssetCatalog.Everything)
 {
     if (filters.Length > 0 && !filters.Any(f => asset.Path.Contains(f, StringComparison.OrdinalIgnoreCase)))
         continue;

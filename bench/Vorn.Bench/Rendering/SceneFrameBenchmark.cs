@@ -7,7 +7,7 @@ namespace Vorn.Bench.Rendering;
 
 /// <summary>
 /// Windowed frame times of any scene of the content (`./vorn bench render --scene NAME [--frames N]
-/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--alloc] [--draws]`): the scene plays from its
+/// [--warmup N] [--view mono|stereo|both] [--width W] [--height H] [--msaa N] [--lights N] [--shadows soft|hard|off] [--alloc] [--draws]`): the scene plays from its
 /// start with a fixed 1/60 s step; after the warm-up each frame's whole time (logic, physics, drawing,
 /// present) is taken. Prints median and 99th percentile, and where the mean frame goes: the render
 /// module's draw submission, the GUI pass after it, the present (the rasterizer's share on a software GL)
@@ -23,17 +23,7 @@ public static class SceneFrameBenchmark
         int frames = IntOption(args, "--frames", 600), warmup = IntOption(args, "--warmup", 60);
         int width = IntOption(args, "--width", 1280), height = IntOption(args, "--height", 720), msaa = IntOption(args, "--msaa", 0);
         string view = Option(args, "--view") ?? "both";
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("render benchmark: no display (run under xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("render benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("render", out string root)) return 1;
         ComponentTypes.Register(typeof(Vorn.Ride.HZN_Zapper).Assembly);
         ComponentTypes.Register(typeof(Vorn.Kits.TrackRide.TrackCart).Assembly);
         Log.ClearSinks();
@@ -46,9 +36,7 @@ public static class SceneFrameBenchmark
         foreach (bool stereo in view switch { "mono" => new[] { false }, "stereo" => new[] { true }, _ => new[] { false, true } })
         {
             var options = new HostOptions { Width = width, Height = height, VSync = false, Stereo = stereo };
-            using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-            foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-            foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+            using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
             if (!runtime.Scenes.LoadNow(scene))
             {
                 Console.Error.WriteLine($"render benchmark: the scene {scene} did not load");
@@ -56,6 +44,12 @@ public static class SceneFrameBenchmark
             }
             QualitySettings.antiAliasing = msaa;
             if (Option(args, "--lights") is not null) QualitySettings.pixelLightCount = IntOption(args, "--lights", 8);
+            QualitySettings.shadows = Option(args, "--shadows") switch
+            {
+                "off" => ShadowQuality.Disable,
+                "hard" => ShadowQuality.HardOnly,
+                _ => QualitySettings.shadows,
+            };
             RenderPipeline pipeline = runtime.GetModule<RenderPipeline>()!;
             var sections = new RenderSections();
             var times = new double[frames];

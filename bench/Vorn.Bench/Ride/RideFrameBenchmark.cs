@@ -10,7 +10,8 @@ namespace Vorn.Bench.Ride;
 /// Windowed frame times of the ride (`./vorn bench ride [FRAMES] [SCENE] [--lights N]`): the ride scene from
 /// the game's content at 1280 × 720, mono and stereo, without and with 2-sample anti-aliasing, with the cart
 /// set down in turn in the crypt, the dead forest and the chapel. Prints the median and 99th percentile of
-/// the whole-frame time (logic, physics, drawing). `--lights N` sets the pixel light count (default: the
+/// the whole-frame time (logic, physics, drawing), with shadows as the ride has them (the lantern's in the
+/// crypt, the moon's outdoors) and with shadows off. `--lights N` sets the pixel light count (default: the
 /// default quality level's).
 /// </summary>
 public static class RideFrameBenchmark
@@ -18,7 +19,8 @@ public static class RideFrameBenchmark
     private const int Warmup = 30;
 
     /// <summary>Where the cart is set down: a track piece and a distance along it.</summary>
-    private static readonly (string Piece, float Distance)[] Stops = [("Crypt Hall", 8f), ("Dead Forest", 60f), ("Chapel Road", 14f)];
+    private static readonly (string Piece, float Distance, string ShadowLight)[] Stops =
+        [("Crypt Hall", 8f, "Cart Lantern"), ("Dead Forest", 60f, "Moonlight"), ("Chapel Road", 14f, "Moonlight")];
 
     public static int Run(string[] args)
     {
@@ -27,52 +29,43 @@ public static class RideFrameBenchmark
         string[] positional = args.Where((a, i) => i != lightsAt && i != lightsAt + 1).ToArray();
         int frames = positional.Length > 0 && int.TryParse(positional[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
         string scene = positional.Length > 1 ? positional[1] : "NEW_VORN_MAJ";
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("ride benchmark: no display (run under xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("ride benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("ride", out string root)) return 1;
         Log.ClearSinks();
         Log.AddSink(new ConsoleLogSink());
         BuildSettings build = BuildSettingsFile.Load(root);
         using var device = new RaylibDevice(new HostOptions { Width = 1280, Height = 720, VSync = false });
         Console.WriteLine($"ride benchmark: {scene}, 1280x720, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames, pixel lights {(pixelLights?.ToString(CultureInfo.InvariantCulture) ?? "default")}");
-        Console.WriteLine("| view | median ms | p99 ms | max ms | draws |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| view | shadows | median ms | p99 ms | max ms | draws |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         // The main menu's AA_TOVI_MENU leaves 2-sample anti-aliasing on for the ride; a ride started directly has none.
-        foreach ((bool stereo, int msaa) in new[] { (false, 0), (true, 0), (false, 2), (true, 2) })
+        foreach ((bool stereo, int msaa, bool shadows) in new[] { (false, 0, true), (true, 0, true), (false, 2, true), (true, 2, true), (false, 0, false), (true, 0, false) })
         {
-            double[] times = Measure(device, build, root, scene, stereo, msaa, pixelLights, frames, out int draws);
+            double[] times = Measure(device, build, root, scene, stereo, msaa, shadows, pixelLights, frames, out int draws);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {(stereo ? "stereo" : "mono")}{(msaa > 0 ? $", MSAA {msaa}" : "")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
+                $"| {(stereo ? "stereo" : "mono")}{(msaa > 0 ? $", MSAA {msaa}" : "")} | {(shadows ? "on" : "off")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} |"));
         }
         return 0;
     }
 
-    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, int? pixelLights, int frames, out int draws)
+    private static double[] Measure(RaylibDevice device, BuildSettings build, string root, string scene, bool stereo, int msaa, bool shadows, int? pixelLights, int frames, out int draws)
     {
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false, Stereo = stereo };
-        using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
         if (!runtime.Scenes.LoadNow(scene)) throw new InvalidOperationException($"the scene {scene} did not load");
         QualitySettings.antiAliasing = msaa;
+        if (!shadows) QualitySettings.shadows = ShadowQuality.Disable;
         if (pixelLights is int count) QualitySettings.pixelLightCount = count;
         var times = new List<double>();
         var watch = new Stopwatch();
         draws = 0;
-        foreach ((string pieceName, float distance) in Stops)
+        foreach ((string pieceName, float distance, string shadowLight) in Stops)
         {
             runtime.Frame(1f / 60f);
             TrackCart? cart = EngineObject.FindObjectOfType<TrackCart>();
             TrackPiece? piece = GameObject.Find(pieceName)?.GetComponent<TrackPiece>();
             if (cart is not null && piece is not null) cart.PlaceOn(piece, distance);
+            // Set down past the volume that hands the shadows over, the cart gets the light it would have there.
+            if (GameObject.Find(shadowLight)?.GetComponent<Light>() is { } light) RenderSettings.shadowLight = light;
             for (int i = 0; i < Warmup + frames; i++)
             {
                 watch.Restart();
@@ -81,7 +74,7 @@ public static class RideFrameBenchmark
                 if (i >= Warmup) times.Add(watch.Elapsed.TotalMilliseconds);
             }
             double[] here = times.TakeLast(frames).ToArray();
-            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} (MSAA {QualitySettings.antiAliasing}) at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")} (MSAA {QualitySettings.antiAliasing}, shadows {(shadows ? "on" : "off")}) at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
             draws = Math.Max(draws, runtime.GetModule<RenderPipeline>()!.DrawCalls);
         }
         return times.ToArray();

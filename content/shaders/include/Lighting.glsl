@@ -12,6 +12,54 @@ uniform vec4 _LightSpotDirection[MAX_LIGHTS];
 uniform vec4 _AmbientLight;
 uniform vec4 _FogColor;
 uniform vec4 _FogParams;                      // x: start, y: end, z: 1 when fog is on
+uniform sampler2D _ShadowMap;                 // depth from the shadowing light
+uniform mat4 _ShadowMatrix;                   // world to shadow map: xy the place, z the depth (after dividing by w)
+uniform vec4 _ShadowParams;                   // x: index of the shadowing light (-1: none), y: strength, z: 1 / map size, w: 1 soft, 0 hard
+uniform vec4 _ShadowOffsets;                  // x: push along the normal (world units), y: depth bias
+
+// 1 where the map sees this depth (lit), 0 behind an occluder, blended between the four nearest texels.
+float VornShadowTap(vec2 place, float depth)
+{
+    float size = 1.0 / _ShadowParams.z;
+    vec2 t = place * size - 0.5;
+    vec2 f = fract(t);
+    ivec2 i = ivec2(floor(t));
+    ivec2 top = ivec2(int(size) - 1);
+    float a = step(depth, texelFetch(_ShadowMap, clamp(i, ivec2(0), top), 0).r);
+    float b = step(depth, texelFetch(_ShadowMap, clamp(i + ivec2(1, 0), ivec2(0), top), 0).r);
+    float c = step(depth, texelFetch(_ShadowMap, clamp(i + ivec2(0, 1), ivec2(0), top), 0).r);
+    float d = step(depth, texelFetch(_ShadowMap, clamp(i + ivec2(1, 1), ivec2(0), top), 0).r);
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+
+// How much of the shadowing light reaches a point with normal n: 1 in full light, 1 - strength in full shadow.
+float VornShadow(vec3 worldPos, vec3 n)
+{
+    vec4 p = _ShadowMatrix * vec4(worldPos + n * _ShadowOffsets.x, 1.0);
+    if (p.w <= 0.0) return 1.0;
+    vec3 s = p.xyz / p.w;
+    if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+    float depth = s.z - _ShadowOffsets.y;
+    float lit;
+    if (_ShadowParams.w > 0.5)
+    {
+        // Two filtered taps half a texel either side on a diagonal: an edge about two texels wide.
+        vec2 k = vec2(0.5 * _ShadowParams.z);
+        lit = 0.5 * (VornShadowTap(s.xy + k, depth) + VornShadowTap(s.xy - k, depth));
+    }
+    else
+    {
+        lit = step(depth, texture(_ShadowMap, s.xy).r);
+    }
+    return 1.0 - _ShadowParams.y * (1.0 - lit);
+}
+
+// The shadow on light i at a point it lights (1 when i casts no shadows).
+float VornShadowOf(int i, vec3 worldPos, vec3 n, float lambert)
+{
+    if (i != int(_ShadowParams.x) || lambert <= 0.0) return 1.0;
+    return VornShadow(worldPos, n);
+}
 
 #ifdef VORN_MESH_VERTEX
 #ifdef VERTEX
@@ -77,7 +125,8 @@ vec3 VornDiffuse(vec3 worldPos, vec3 n)
         if (i >= _PixelLightCount || i >= _LightCount) break;
         vec3 l;
         float a = VornAttenuation(i, worldPos, l);
-        sum += _LightColor[i].rgb * max(dot(n, l), 0.0) * a;
+        float lambert = max(dot(n, l), 0.0);
+        sum += _LightColor[i].rgb * lambert * a * VornShadowOf(i, worldPos, n, lambert * a);
     }
     return sum;
 }
@@ -112,7 +161,9 @@ void VornDiffuseSpecular(vec3 worldPos, vec3 n, float glossiness, out vec3 diffu
         if (i >= _PixelLightCount || i >= _LightCount) break;
         vec3 l;
         vec3 light = _LightColor[i].rgb * VornAttenuation(i, worldPos, l);
-        diffuse += light * max(dot(n, l), 0.0);
+        float lambert = max(dot(n, l), 0.0);
+        light *= VornShadowOf(i, worldPos, n, lambert * dot(light, vec3(1.0)));
+        diffuse += light * lambert;
         specular += light * (pow(max(dot(n, normalize(l + v)), 0.0), power) * glossiness);
     }
 }

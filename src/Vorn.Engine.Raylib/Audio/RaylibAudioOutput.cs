@@ -17,6 +17,9 @@ public sealed class RaylibAudioOutput : IAudioOutput
     private readonly HashSet<AudioClip> _failed = new();
     private readonly List<AudioVoice> _live = new();
     private readonly HashSet<AudioVoice> _seen = new();
+    private readonly HashSet<AudioClip> _playing = new();
+    private readonly List<AudioClip> _idle = new();
+    private int _switches;
 
     private RaylibAudioOutput(bool ready)
     {
@@ -29,8 +32,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device; if there is none the output stays silent.</summary>
     public static RaylibAudioOutput Open()
     {
-        Rl.InitAudioDevice();
-        bool ready = Rl.IsAudioDeviceReady();
+        // The probe of a missing device is reported by the one warning below, not by the back end's own lines.
+        bool ready = NativeStderr.Silenced(() => RaylibTrace.Muted(() =>
+        {
+            Rl.InitAudioDevice();
+            return Rl.IsAudioDeviceReady();
+        }));
         if (!ready) Log.Warning("No sound device: sound is off");
         return new RaylibAudioOutput(ready);
     }
@@ -51,6 +58,26 @@ public sealed class RaylibAudioOutput : IAudioOutput
             Release(_live[i]);
             _live.RemoveAt(i);
         }
+        if (Runtime.Current?.Scenes.SwitchCount is int switches && switches != _switches)
+        {
+            _switches = switches;
+            UnloadIdleSounds();
+        }
+    }
+
+    /// <summary>After a scene switch: the sounds no voice plays now go (a scene that plays one again loads it again).</summary>
+    private void UnloadIdleSounds()
+    {
+        _playing.Clear();
+        foreach (AudioVoice v in _live) _playing.Add(v.Clip);
+        _idle.Clear();
+        foreach (AudioClip clip in _sounds.Keys) if (!_playing.Contains(clip)) _idle.Add(clip);
+        foreach (AudioClip clip in _idle)
+        {
+            Rl.UnloadSound(_sounds[clip]);
+            _sounds.Remove(clip);
+        }
+        _failed.Clear();
     }
 
     public void Shutdown()

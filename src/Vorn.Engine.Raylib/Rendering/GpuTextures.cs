@@ -47,6 +47,9 @@ internal static unsafe class GpuTextures
     /// </summary>
     public static bool Touched;
 
+    /// <summary>Every texture and target with a GPU copy, and the frame it was last used in.</summary>
+    public static readonly Dictionary<Texture, int> LastUse = new();
+
     public static bool ConsumeTouched()
     {
         bool t = Touched;
@@ -78,6 +81,7 @@ internal static unsafe class GpuTextures
 
     public static GpuTexture Picture(Texture2D texture)
     {
+        LastUse[texture] = Time.frameCount;
         if (texture.DeviceData is not GpuTexture g)
         {
             g = new GpuTexture();
@@ -89,7 +93,7 @@ internal static unsafe class GpuTextures
             Touched = true;
             if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
             g.Id = 0;
-            if (texture.SourcePath is not null && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
+            if (texture.HasSource && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
             else UploadPixels(texture, g);
             g.PixelVersion = texture.PixelVersion;
             g.SamplerVersion = -1;
@@ -101,10 +105,12 @@ internal static unsafe class GpuTextures
 
     private static void LoadFile(Texture2D texture, GpuTexture g)
     {
-        Image image = Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
+        Image image = texture.SourceBytes is { } png
+            ? Raylib_cs.Raylib.LoadImageFromMemory(".png", png)
+            : Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
         if (image.Data == null)
         {
-            Log.Error($"{texture.SourcePath}: the picture could not be loaded");
+            Log.Error($"{texture.SourcePath ?? texture.name}: the picture could not be loaded");
             g.Failed = true;
             return;
         }
@@ -155,6 +161,7 @@ internal static unsafe class GpuTextures
     /// <summary>The GPU side of a render target, (re)built when its size or format changed.</summary>
     public static GpuTarget Target(RenderTexture rt)
     {
+        LastUse[rt] = Time.frameCount;
         int samples = rt.antiAliasing > 1 ? Math.Min(rt.antiAliasing, GlMultisample.MaxSamples) : 0;
         if (rt.DeviceData is GpuTarget t && !rt.NeedsRebuild && t.Width == rt.width && t.Height == rt.height && t.Format == rt.format && t.DepthBits == rt.depth
             && t.Samples == samples)

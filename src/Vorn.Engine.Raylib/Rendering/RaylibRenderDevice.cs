@@ -12,6 +12,11 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 {
     private readonly List<GpuProgram> _programs = new();
     private readonly List<GpuMesh> _meshes = new();
+    private readonly Dictionary<Mesh, int> _meshUse = new();
+
+    /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
+    internal (int Textures, int Meshes, int Programs) Resident => (GpuTextures.LastUse.Count, _meshes.Count, _programs.Count);
+    private readonly UnusedResources _unused = new();
     private GpuMesh? _quad;
     private int _drawCalls;
     private RenderTexture? _output;
@@ -49,12 +54,14 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     {
         if (target.DeviceData is GpuTarget t) GpuTextures.Unload(t);
         target.DeviceData = null;
+        GpuTextures.LastUse.Remove(target);
     }
 
     public void ReleaseTexture(Texture texture)
     {
         if (texture.DeviceData is GpuTexture g && g.Id != 0) Rlgl.UnloadTexture(g.Id);
         texture.DeviceData = null;
+        GpuTextures.LastUse.Remove(texture);
     }
 
     public void ReleaseMesh(Mesh mesh)
@@ -65,6 +72,15 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
             _meshes.Remove(g);
         }
         mesh.DeviceData = null;
+        _meshUse.Remove(mesh);
+    }
+
+    public void ReleaseUnusedSince(int frame)
+    {
+        _unused.Collect(GpuTextures.LastUse, frame);
+        _unused.Collect(_meshUse, frame);
+        _unused.Release(this);
+        GpuTextures.Touched = true;
     }
 
     public void BeginFrame()
@@ -149,6 +165,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
             _meshes.Add(gpu);
         }
         else gpu.Refresh(mesh);
+        _meshUse[mesh] = Time.frameCount;
         if (gpu.VertexCount == 0) return;
 
         SetState(variant.Source.Blend, variant.Source.Cull, variant.Source.ZTest, variant.Source.ZWrite);
@@ -390,5 +407,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         WindowSurface.Release();
         _programs.Clear();
         _meshes.Clear();
+        _meshUse.Clear();
+        GpuTextures.LastUse.Clear();
     }
 }

@@ -13,6 +13,7 @@ namespace Vorn.Engine.Raylib;
 internal static unsafe class RaylibTrace
 {
     private static StringBuilder? s_capture;
+    private static bool s_muted;
 
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
     private static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, void* args);
@@ -21,6 +22,20 @@ internal static unsafe class RaylibTrace
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with raylib's lines dropped.</summary>
+    public static T Muted<T>(Func<T> action)
+    {
+        s_muted = true;
+        try
+        {
+            return action();
+        }
+        finally
+        {
+            s_muted = false;
+        }
     }
 
     /// <summary>Starts keeping raylib's lines (shader compilation).</summary>
@@ -36,6 +51,7 @@ internal static unsafe class RaylibTrace
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
+        if (s_muted) return;
         try
         {
             const int size = 2048;

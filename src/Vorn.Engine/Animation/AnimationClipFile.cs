@@ -9,12 +9,16 @@ namespace Vorn.Engine;
 /// </summary>
 public static class AnimationClipFile
 {
-    public static AnimationClip Load(string fullPath)
+    public static AnimationClip Load(string fullPath) => Read(YamlFile.Load(fullPath), Path.GetFileNameWithoutExtension(fullPath));
+
+    /// <summary>Reads clip text that has no file; <paramref name="display"/> names it in errors.</summary>
+    internal static AnimationClip FromText(string text, string display) => Read(YamlFile.FromText(text, display), Path.GetFileNameWithoutExtension(display));
+
+    private static AnimationClip Read(YamlFile file, string name)
     {
-        YamlFile file = YamlFile.Load(fullPath);
-        if (file.Root is null) throw file.ErrorAtStart("the clip file is empty");
+        if (file.Root is null || Yaml.IsNull(file.Root)) throw file.ErrorAtStart("the clip file is empty");
         YamlMappingNode root = file.Mapping(file.Root, "an animation clip");
-        var clip = new AnimationClip(Path.GetFileNameWithoutExtension(fullPath));
+        var clip = new AnimationClip(name);
         foreach (var (keyNode, value) in root.Children)
         {
             switch (file.Key(keyNode))

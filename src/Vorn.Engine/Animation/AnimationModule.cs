@@ -23,14 +23,22 @@ public sealed class AnimationModule : IRuntimeModule
                 continue;
             }
             if (!player.isActiveAndEnabled) continue;
-            switch (player)
+            // Guarded inline: a lambda here would capture dt and allocate every frame.
+            try
             {
-                case Animation animation:
-                    Guard.Run(animation, "Animate", () => animation.Advance(dt));
-                    break;
-                case Animator animator:
-                    Guard.Run(animator, "Animate", () => animator.Advance(dt));
-                    break;
+                switch (player)
+                {
+                    case Animation animation:
+                        animation.Advance(dt);
+                        break;
+                    case Animator animator:
+                        animator.Advance(dt);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Guard.Report(player, "Animate", ex);
             }
         }
     }

@@ -10,13 +10,18 @@ namespace Vorn.Engine;
 public static class AnimatorControllerFile
 {
     /// <param name="loadClip">Loads a clip by its content path (throws InvalidDataException with the problem).</param>
-    public static AnimatorController Load(string fullPath, Func<string, AnimationClip> loadClip)
+    public static AnimatorController Load(string fullPath, Func<string, AnimationClip> loadClip) =>
+        Read(YamlFile.Load(fullPath), Path.GetFileName(fullPath), loadClip);
+
+    /// <summary>Reads controller text that has no file; <paramref name="display"/> names it in errors.</summary>
+    internal static AnimatorController FromText(string text, string display, Func<string, AnimationClip> loadClip) =>
+        Read(YamlFile.FromText(text, display), Path.GetFileName(display), loadClip);
+
+    private static AnimatorController Read(YamlFile file, string fileName, Func<string, AnimationClip> loadClip)
     {
-        YamlFile file = YamlFile.Load(fullPath);
-        if (file.Root is null) throw file.ErrorAtStart("the controller file is empty");
+        if (file.Root is null || Yaml.IsNull(file.Root)) throw file.ErrorAtStart("the controller file is empty");
         YamlMappingNode root = file.Mapping(file.Root, "an animator controller");
-        string fileName = Path.GetFileName(fullPath);
-        var controller = new AnimatorController { name = fileName.EndsWith(".controller.yaml", StringComparison.Ordinal) ? fileName[..^16] : Path.GetFileNameWithoutExtension(fullPath) };
+        var controller = new AnimatorController { name = fileName.EndsWith(".controller.yaml", StringComparison.Ordinal) ? fileName[..^16] : Path.GetFileNameWithoutExtension(fileName) };
         YamlNode? defaultNode = null;
         YamlNode? transitions = null;
         foreach (var (keyNode, value) in root.Children)
@@ -112,7 +117,7 @@ public static class AnimatorControllerFile
                     }
                     catch (InvalidDataException ex)
                     {
-                        throw file.Error(value, ex.Message);
+                        throw file.Error(value, ex);
                     }
                     break;
                 case "speed":

@@ -12,8 +12,8 @@ public static class MediaSceneSupport
     public static void Register()
     {
         if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
-        AssetLoaders.Register(".wav", typeof(AudioClip), (full, assetPath) => AudioClip.Load(full, assetPath));
-        AssetLoaders.Register(".ogg", typeof(AudioClip), (full, assetPath) => AudioClip.Load(full, assetPath));
+        AssetLoaders.Register(".wav", typeof(AudioClip), (full, assetPath) => AudioClip.Load(full, assetPath), shared: true);
+        AssetLoaders.Register(".ogg", typeof(AudioClip), (full, assetPath) => AudioClip.Load(full, assetPath), shared: true);
         AssetLoaders.Register(".yaml", typeof(AnimationClip), (full, _) => Read(() => AnimationClipFile.Load(full)));
         AssetLoaders.Register(".yaml", typeof(RuntimeAnimatorController), LoadController);
         SceneValueConverter.Register(typeof(GUIStyle), GuiStyleSceneReader.Read);
@@ -41,7 +41,7 @@ public static class MediaSceneSupport
         }
         catch (SceneFileException ex)
         {
-            throw new InvalidDataException(ex.Message);
+            throw new InvalidDataException(ex.Message, ex.InnerException);
         }
     }
 }

@@ -120,6 +120,7 @@ public sealed partial class GameObject : EngineObject
         component.Attach(this);
         _components.Add(component);
         Receivers = null;
+        RenderHookMask = -1;
         Runtime.Current?.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -128,10 +129,14 @@ public sealed partial class GameObject : EngineObject
     {
         _components.Remove(component);
         Receivers = null;
+        RenderHookMask = -1;
     }
 
     /// <summary>The components that answer each message name sent here; dropped whenever the components change.</summary>
     internal ReceiverCache? Receivers;
+
+    /// <summary>Which render hooks some component here has (-1: not known yet); dropped whenever the components change.</summary>
+    internal int RenderHookMask = -1;
 
     public T? GetComponent<T>() where T : class
     {

@@ -335,11 +335,15 @@ public sealed partial class Transform : Component
     /// <summary>Grows with every change of any transform; lets the physics world skip re-reading unchanged poses.</summary>
     internal static int ChangeStamp;
 
+    /// <summary>Changes with every change of this transform or one above it: a cheap "has it moved since" check.</summary>
+    internal int Version { get; private set; }
+
     private void Invalidate()
     {
-        ChangeStamp++;
+        Version = ++ChangeStamp;
         hasChanged = true;
         _worldDirty = true;
+        NotifyFollowers();
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 

@@ -50,9 +50,15 @@ public sealed class GuiModule : IRuntimeModule
         GuiContext.Current = _context;
         if (Painter is RecordingGuiPainter && WindowPainter?.Invoke() is { } windowPainter) Painter = windowPainter;
         MousePosition = Input.MousePosition;
-        var events = new List<Event>(Input.PollEvents());
+        List<Event> events = _frameEvents;
+        events.Clear();
+        events.AddRange(Input.PollEvents());
         events.AddRange(_queued);
         _queued.Clear();
+        // Nobody draws GUI: after one empty repaint (which clears what was drawn) the passes are skipped.
+        bool nobody = _runtime.Lifecycle.Count(Hook.OnGUI) == 0;
+        if (nobody && _repaintedEmpty) return;
+        _repaintedEmpty = nobody;
         foreach (Event e in events)
         {
             Run(new Event(EventType.Layout) { mousePosition = e.isMouse ? e.mousePosition : MousePosition });
@@ -63,6 +69,10 @@ public sealed class GuiModule : IRuntimeModule
         Run(new Event(EventType.Layout) { mousePosition = MousePosition });
         Run(new Event(EventType.Repaint) { mousePosition = MousePosition });
     }
+
+    /// <summary>This frame's input events (kept, so a frame without input allocates no list).</summary>
+    private readonly List<Event> _frameEvents = new();
+    private bool _repaintedEmpty;
 
     public void Shutdown()
     {

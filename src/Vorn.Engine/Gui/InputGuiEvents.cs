@@ -17,9 +17,13 @@ public sealed class InputGuiEvents : IGuiInput
         }
     }
 
+    /// <summary>Filled afresh by each poll: the caller takes the events before the next one.</summary>
+    private readonly List<Event> _events = new();
+
     public IEnumerable<Event> PollEvents()
     {
-        var events = new List<Event>();
+        List<Event> events = _events;
+        events.Clear();
         Vector2 mouse = MousePosition;
         EventModifiers modifiers = Modifiers();
         for (int button = 0; button < 3; button++)

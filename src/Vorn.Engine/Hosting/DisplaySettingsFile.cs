@@ -1,5 +1,4 @@
 using System.Globalization;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Vorn.Engine;
@@ -28,14 +27,13 @@ public static class DisplaySettingsFile
         if (!File.Exists(path)) return true;
         try
         {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(path)) stream.Load(reader);
+            YamlStream stream = YamlSyntax.Parse(File.ReadAllText(path));
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" }) return true;
             if (stream.Documents[0].RootNode is not YamlMappingNode root) throw new Problem(stream.Documents[0].RootNode, "expected a mapping of settings");
             var read = new HostOptions();
             foreach (var (keyNode, value) in root.Children)
             {
-                string key = ((YamlScalarNode)keyNode).Value ?? "";
+                string key = keyNode is YamlScalarNode { Value: { } k } ? k : throw new Problem(keyNode, "keys must be plain names");
                 switch (key)
                 {
                     case "width": read.Width = PositiveInt(value, key); break;
@@ -62,17 +60,17 @@ public static class DisplaySettingsFile
         {
             Log.Error($"{path}:{p.Node.Start.Line}:{p.Node.Start.Column}: {p.Message}; the display settings file is ignored.");
         }
-        catch (YamlException ex)
+        catch (YamlSyntaxException ex)
         {
-            Log.Error($"{path}:{ex.Start.Line}:{ex.Start.Column}: not valid YAML: {ex.Message}; the display settings file is ignored.");
+            Log.Error($"{path}:{ex.Line}:{ex.Column}: not valid YAML: {ex.Problem}; the display settings file is ignored.");
         }
-        catch (IOException ex)
+        catch (IOException)
         {
-            Log.Error($"{path}: could not be read: {ex.Message}; the display settings file is ignored.");
+            Log.Error($"{path}: could not be read; the display settings file is ignored.");
         }
-        catch (UnauthorizedAccessException ex)
+        catch (UnauthorizedAccessException)
         {
-            Log.Error($"{path}: could not be read: {ex.Message}; the display settings file is ignored.");
+            Log.Error($"{path}: could not be read: permission denied; the display settings file is ignored.");
         }
         return false;
     }

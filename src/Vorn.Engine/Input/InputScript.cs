@@ -55,9 +55,9 @@ public sealed class InputScript
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            string? error = ParseLine(lines[i], i + 1, events);
-            if (error == null) continue;
-            if (errors.Count < MaxReportedErrors) errors.Add($"{source}:{i + 1}: {error}");
+            Problem? problem = ParseLine(lines[i], i + 1, events);
+            if (problem is not { } p) continue;
+            if (errors.Count < MaxReportedErrors) errors.Add($"{source}:{i + 1}:{ColumnOfWord(lines[i], p.Word)}: {p.Text}");
         }
         if (errors.Count > 0) throw new InputScriptException(errors);
         // A stable sort: a file need not be in frame order, but one frame's events keep their order.
@@ -65,7 +65,25 @@ public sealed class InputScript
         return new InputScript(source, ordered);
     }
 
-    private static string? ParseLine(string line, int lineNumber, List<InputEvent> events)
+    /// <summary>What is wrong with a line, and the word (from 0) to blame.</summary>
+    private readonly record struct Problem(int Word, string Text)
+    {
+        public static implicit operator Problem(string text) => new(0, text);
+    }
+
+    /// <summary>The column (from 1) where the word starts; past the end for a missing word.</summary>
+    private static int ColumnOfWord(string line, int word)
+    {
+        int seen = -1;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (char.IsWhiteSpace(line[i]) || (i > 0 && !char.IsWhiteSpace(line[i - 1]))) continue;
+            if (++seen == word) return i + 1;
+        }
+        return line.TrimEnd().Length + 2;
+    }
+
+    private static Problem? ParseLine(string line, int lineNumber, List<InputEvent> events)
     {
         int hash = line.IndexOf('#', StringComparison.Ordinal);
         if (hash >= 0) line = line[..hash];
@@ -76,32 +94,32 @@ public sealed class InputScript
         {
             return $"bad frame number \"{words[0]}\" (a whole number from 1)";
         }
-        if (words.Length < 2) return "missing event kind after the frame number (key, button, axis or mouse)";
+        if (words.Length < 2) return new Problem(1, "missing event kind after the frame number (key, button, axis or mouse)");
 
-        string? error = words[1] switch
+        Problem? error = words[1] switch
         {
             "key" => ParseKey(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
             "button" => ParseButton(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
             "axis" => ParseAxis(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
             "mouse" => ParseMouse(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
-            _ => $"unknown event kind \"{words[1]}\" (key, button, axis or mouse)",
+            _ => new Problem(1, $"unknown event kind \"{words[1]}\" (key, button, axis or mouse)"),
         };
         return error;
     }
 
-    private static string? Add(List<InputEvent> events, InputEvent e)
+    private static Problem? Add(List<InputEvent> events, InputEvent e)
     {
         events.Add(e);
         return null;
     }
 
-    private static string? ParseKey(string[] words, int frame, int line, out InputEvent e)
+    private static Problem? ParseKey(string[] words, int frame, int line, out InputEvent e)
     {
         e = default;
-        if (!TryDirection(words, out bool down)) return "expected \"down\" or \"up\" after \"key\"";
-        if (words.Length < 4) return "missing key name after \"key " + words[2] + "\"";
+        if (!TryDirection(words, out bool down)) return new Problem(2, "expected \"down\" or \"up\" after \"key\"");
+        if (words.Length < 4) return new Problem(3, "missing key name after \"key " + words[2] + "\"");
         string name = string.Join(' ', words, 3, words.Length - 3);
-        if (!TryKey(name, out KeyCode key, out string? keyError)) return keyError;
+        if (!TryKey(name, out KeyCode key, out string? keyError)) return new Problem(3, keyError!);
         e = new InputEvent(frame, down ? InputEventKind.KeyDown : InputEventKind.KeyUp, line, Key: key);
         return null;
     }
@@ -127,35 +145,35 @@ public sealed class InputScript
         return false;
     }
 
-    private static string? ParseButton(string[] words, int frame, int line, out InputEvent e)
+    private static Problem? ParseButton(string[] words, int frame, int line, out InputEvent e)
     {
         e = default;
-        if (!TryDirection(words, out bool down)) return "expected \"down\" or \"up\" after \"button\"";
-        if (words.Length < 4) return "missing button name after \"button " + words[2] + "\"";
+        if (!TryDirection(words, out bool down)) return new Problem(2, "expected \"down\" or \"up\" after \"button\"");
+        if (words.Length < 4) return new Problem(3, "missing button name after \"button " + words[2] + "\"");
         string name = string.Join(' ', words, 3, words.Length - 3);
         if (InputConfig.FindButton(name) < 0)
         {
-            return $"unknown button \"{name}\" ({string.Join(", ", InputConfig.Buttons.Select(b => b.Name))})";
+            return new Problem(3, $"unknown button \"{name}\" ({string.Join(", ", InputConfig.Buttons.Select(b => b.Name))})");
         }
         e = new InputEvent(frame, down ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, line, Name: name);
         return null;
     }
 
-    private static string? ParseAxis(string[] words, int frame, int line, out InputEvent e)
+    private static Problem? ParseAxis(string[] words, int frame, int line, out InputEvent e)
     {
         e = default;
-        if (words.Length < 4) return "expected an axis name and a value after \"axis\"";
+        if (words.Length < 4) return new Problem(2, "expected an axis name and a value after \"axis\"");
         string name = string.Join(' ', words, 2, words.Length - 3);
         if (InputConfig.FindAxis(name) < 0)
         {
-            return $"unknown axis \"{name}\" ({string.Join(", ", InputConfig.Axes.Select(a => a.Name))})";
+            return new Problem(2, $"unknown axis \"{name}\" ({string.Join(", ", InputConfig.Axes.Select(a => a.Name))})");
         }
-        if (!TryNumber(words[^1], out float value)) return $"bad axis value \"{words[^1]}\" (a number)";
+        if (!TryNumber(words[^1], out float value)) return new Problem(words.Length - 1, $"bad axis value \"{words[^1]}\" (a number)");
         e = new InputEvent(frame, InputEventKind.Axis, line, Name: name, X: value);
         return null;
     }
 
-    private static string? ParseMouse(string[] words, int frame, int line, out InputEvent e)
+    private static Problem? ParseMouse(string[] words, int frame, int line, out InputEvent e)
     {
         e = default;
         string action = words.Length > 2 ? words[2] : "";
@@ -163,23 +181,21 @@ public sealed class InputScript
         {
             case "move":
             case "at":
-                if (words.Length != 5) return $"expected two numbers after \"mouse {action}\"";
-                if (!TryNumber(words[3], out float x) || !TryNumber(words[4], out float y))
-                {
-                    return $"bad number in \"mouse {action} {words[3]} {words[4]}\"";
-                }
+                if (words.Length != 5) return new Problem(3, $"expected two numbers after \"mouse {action}\"");
+                if (!TryNumber(words[3], out float x)) return new Problem(3, $"bad number in \"mouse {action} {words[3]} {words[4]}\"");
+                if (!TryNumber(words[4], out float y)) return new Problem(4, $"bad number in \"mouse {action} {words[3]} {words[4]}\"");
                 e = new InputEvent(frame, action == "move" ? InputEventKind.MouseMove : InputEventKind.MouseAt, line, X: x, Y: y);
                 return null;
             case "down":
             case "up":
                 if (words.Length != 4 || words[3] is not ("0" or "1" or "2"))
                 {
-                    return $"expected mouse button 0, 1 or 2 after \"mouse {action}\"";
+                    return new Problem(3, $"expected mouse button 0, 1 or 2 after \"mouse {action}\"");
                 }
                 e = new InputEvent(frame, action == "down" ? InputEventKind.MouseDown : InputEventKind.MouseUp, line, Button: words[3][0] - '0');
                 return null;
             default:
-                return "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"";
+                return new Problem(2, "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"");
         }
     }
 

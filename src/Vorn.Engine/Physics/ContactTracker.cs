@@ -46,12 +46,10 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     public void DetectTriggers()
     {
         _triggers.Clear();
-        foreach (PhysicsBody body in _module.Bodies)
+        SlotList<ShapeEntry> entries = _module.Entries;
+        for (int i = 0; i < entries.Count; i++)
         {
-            foreach (ShapeEntry entry in body.Shapes)
-            {
-                if (entry.Collider.isTrigger) _triggers.Add(entry);
-            }
+            if (entries[i].Collider.isTrigger) _triggers.Add(entries[i]);
         }
         foreach (ShapeEntry trigger in _triggers)
         {

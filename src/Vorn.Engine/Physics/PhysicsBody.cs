@@ -8,7 +8,7 @@ namespace Vorn.Engine;
 /// One library body: a rigid body with the colliders it owns, a static collider on its own, or a
 /// character controller's capsule. Remembers the pose it last exchanged with its transform.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ISlotted
 {
     public PhysicsBody(PhysicsModule module, RigidBody body, Transform transform, Rigidbody? owner, CharacterController? controller)
     {
@@ -31,6 +31,20 @@ internal sealed class PhysicsBody
     public CharacterController? Controller { get; }
 
     public List<ShapeEntry> Shapes { get; } = new();
+
+    /// <summary>Place in the module's list of owned bodies (-1 when not in it).</summary>
+    public int Slot { get; set; } = -1;
+
+    /// <summary>Waiting in the module's list of bodies to bring in line with their transforms.</summary>
+    public bool Moved;
+
+    /// <summary>Its transform, or one its colliders sit on, changed: the next sync looks at this body.</summary>
+    public void MarkMoved()
+    {
+        if (Moved) return;
+        Moved = true;
+        Module.QueueMoved(this);
+    }
 
     /// <summary>The pose the body and its transform last agreed on.</summary>
     public Vector3 Position;
@@ -69,7 +83,7 @@ internal sealed class PhysicsBody
 }
 
 /// <summary>A collider's shape on a body, with the local values it was built from.</summary>
-internal sealed class ShapeEntry
+internal sealed class ShapeEntry : ISlotted
 {
     public ShapeEntry(PhysicsModule module, Collider collider, PhysicsBody body, List<RigidBodyShape> shapes)
     {
@@ -106,6 +120,9 @@ internal sealed class ShapeEntry
             return box;
         }
     }
+
+    /// <summary>Place in the module's list of entries (-1 when not in it).</summary>
+    public int Slot { get; set; } = -1;
 
     public ShapeKey Key;
     public Vector3 Scale;

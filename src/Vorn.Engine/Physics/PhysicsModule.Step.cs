@@ -5,8 +5,6 @@ namespace Vorn.Engine;
 
 public sealed partial class PhysicsModule
 {
-    private readonly List<PhysicsBody> _syncScratch = new();
-
     /// <summary>The number of physics steps run so far.</summary>
     internal int StepCount { get; private set; }
 
@@ -14,7 +12,7 @@ public sealed partial class PhysicsModule
     {
         if (dt <= 0f) return;
         StepCount++;
-        SyncAll();
+        SyncChanged();
         Accelerate(dt);
         World.Step(dt, false);
         WriteBack();
@@ -28,7 +26,7 @@ public sealed partial class PhysicsModule
     /// </summary>
     internal void SyncForQuery()
     {
-        if (_membershipChanged || Transform.ChangeStamp != _syncedStamp) SyncAll();
+        if (_membershipChanged || Transform.ChangeStamp != _syncedStamp) SyncChanged();
         _stampBeforeMove = Transform.ChangeStamp;
     }
 
@@ -41,12 +39,26 @@ public sealed partial class PhysicsModule
         if (!_membershipChanged && _syncedStamp == _stampBeforeMove) _syncedStamp = Transform.ChangeStamp;
     }
 
-    private void SyncAll()
+    /// <summary>
+    /// Looks only at what changed: bodies whose transforms moved (each transform tells its bodies),
+    /// colliders whose shape values changed, and the settings of rigid bodies.
+    /// </summary>
+    private void SyncChanged()
     {
         _membershipChanged = false;
-        _syncScratch.Clear();
-        _syncScratch.AddRange(_bodies);
-        foreach (PhysicsBody body in _syncScratch) Sync(body);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            ShapeEntry entry = _entries[i];
+            if (entry.Collider.Key != entry.Key) entry.Body.MarkMoved();
+        }
+        (_moved, _movedScratch) = (_movedScratch, _moved);
+        foreach (PhysicsBody body in _movedScratch)
+        {
+            body.Moved = false;
+            Sync(body);
+        }
+        _movedScratch.Clear();
+        for (int i = 0; i < _owned.Count; i++) ApplySettings(_owned[i]);
         _syncedStamp = Transform.ChangeStamp;
     }
 
@@ -75,7 +87,7 @@ public sealed partial class PhysicsModule
         Collider collider = entry.Collider;
         if (collider.Key != entry.Key) return true;
         Transform t = collider.transform;
-        if (!SameVector(t.lossyScale, entry.Scale)) return true;
+        if (!SameScale(t.lossyScale, entry.Scale)) return true;
         PhysicsBody body = entry.Body;
         if (ReferenceEquals(body.Transform, t)) return false;
         Quaternion inverse = Quaternion.Inverse(body.Transform.rotation);
@@ -136,8 +148,9 @@ public sealed partial class PhysicsModule
     private void Accelerate(float dt)
     {
         JVector gravity = Physics.gravity.ToJ();
-        foreach (PhysicsBody body in _bodies)
+        for (int i = 0; i < _owned.Count; i++)
         {
+            PhysicsBody body = _owned[i];
             if (!body.IsDynamic) continue;
             Rigidbody owner = body.Owner!;
             RigidBody j = body.J;
@@ -175,8 +188,9 @@ public sealed partial class PhysicsModule
 
     private void WriteBack()
     {
-        foreach (PhysicsBody body in _bodies)
+        for (int i = 0; i < _owned.Count; i++)
         {
+            PhysicsBody body = _owned[i];
             if (!body.IsDynamic) continue;
             if (!body.J.IsActive)
             {
@@ -194,6 +208,14 @@ public sealed partial class PhysicsModule
     }
 
     private static bool SameVector(Vector3 a, Vector3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
+
+    /// <summary>
+    /// Scale read back from a turning transform wobbles in the last bits: only a real change rebuilds the
+    /// shape (a rebuild every step would cost allocations and reset the body's shapes).
+    /// </summary>
+    private static bool SameScale(Vector3 a, Vector3 b) => Close(a.x, b.x) && Close(a.y, b.y) && Close(a.z, b.z);
+
+    private static bool Close(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(b));
 
     private static bool SameRotation(Quaternion a, Quaternion b) => a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w;
 }

@@ -15,7 +15,10 @@ public sealed partial class PhysicsModule : IRuntimeModule
     internal const float MinSize = 1e-4f;
     internal const float MinMass = 1e-6f;
 
-    private readonly List<PhysicsBody> _bodies = new();
+    private readonly SlotList<PhysicsBody> _owned = new();
+    private readonly SlotList<ShapeEntry> _entries = new();
+    private List<PhysicsBody> _moved = new();
+    private List<PhysicsBody> _movedScratch = new();
     private readonly PointerEvents _pointer = new();
     private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeScratch = new();
     private int _syncedStamp = -1;
@@ -40,7 +43,10 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     internal ContactTracker Contacts { get; }
 
-    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
+    /// <summary>Every collider's shape in the world.</summary>
+    internal SlotList<ShapeEntry> Entries => _entries;
+
+    internal void QueueMoved(PhysicsBody body) => _moved.Add(body);
 
     /// <summary>The module of <paramref name="runtime"/>, created on first use when the host did not add one.</summary>
     public static PhysicsModule Of(Runtime runtime)
@@ -153,14 +159,16 @@ public sealed partial class PhysicsModule : IRuntimeModule
         j.MotionType = motion;
         var body = new PhysicsBody(this, j, transform, owner, controller);
         PlaceBody(body, keepVelocity: false);
-        _bodies.Add(body);
+        transform.AddFollower(body);
+        if (owner is not null) _owned.Add(body);
         return body;
     }
 
     private void DestroyBody(PhysicsBody body)
     {
         WakeAround(body);
-        _bodies.Remove(body);
+        body.Transform.RemoveFollower(body);
+        _owned.Remove(body);
         World.Remove(body.J);
     }
 
@@ -171,6 +179,8 @@ public sealed partial class PhysicsModule : IRuntimeModule
         body.Shapes.Add(entry);
         body.J.AddShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = entry;
+        _entries.Add(entry);
+        if (!ReferenceEquals(collider.transform, body.Transform)) collider.transform.AddFollower(body);
         if (body.Owner is not null) ApplyMass(body);
     }
 
@@ -180,6 +190,8 @@ public sealed partial class PhysicsModule : IRuntimeModule
         collider.Entry = null;
         PhysicsBody body = entry.Body;
         body.Shapes.Remove(entry);
+        _entries.Remove(entry);
+        if (!ReferenceEquals(collider.transform, body.Transform)) collider.transform.RemoveFollower(body);
         if (body.Owner is null)
         {
             DestroyBody(body);
@@ -223,9 +235,11 @@ public sealed partial class PhysicsModule : IRuntimeModule
         PhysicsBody body = entry.Body;
         collider.Entry = null;
         body.Shapes.Remove(entry);
+        _entries.Remove(entry);
         body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ShapeEntry fresh = BuildEntry(collider, body);
         body.Shapes.Add(fresh);
+        _entries.Add(fresh);
         body.J.AddShapes(fresh.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = fresh;
         if (body.Owner is not null) ApplyMass(body);
@@ -284,6 +298,8 @@ public sealed partial class PhysicsModule : IRuntimeModule
     {
         Contacts.Clear();
         World.Clear();
-        _bodies.Clear();
+        _owned.Clear();
+        _entries.Clear();
+        _moved.Clear();
     }
 }

@@ -26,6 +26,32 @@ public static class RenderSettings
 
     public static float ambientIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// The one light whose shadows are drawn (a directional or spot light; null: no shadows). The scene's
+    /// settings name it (<c>shadowLight: PATH</c>); scripts may change it as the player moves on.
+    /// </summary>
+    public static Light? shadowLight
+    {
+        get
+        {
+            // The settings name the light by its path; the scene's objects exist only once it has loaded.
+            if (s_shadowLightPath is { } path && Runtime.Current is not null)
+            {
+                s_shadowLightPath = null;
+                s_shadowLight = GameObject.Find(path)?.GetComponent<Light>();
+            }
+            return s_shadowLight;
+        }
+        set
+        {
+            s_shadowLightPath = null;
+            s_shadowLight = value;
+        }
+    }
+
+    private static Light? s_shadowLight;
+    private static string? s_shadowLightPath;
+
     /// <summary>Back to the look of a scene without settings (a new runtime starts from here).</summary>
     internal static void Reset() => Apply(new SceneSettings());
 
@@ -39,5 +65,7 @@ public static class RenderSettings
         ambientLight = settings.ambientLight;
         ambientIntensity = 1f;
         fogDensity = 0.01f;
+        s_shadowLight = null;
+        s_shadowLightPath = settings.shadowLight;
     }
 }

@@ -103,6 +103,7 @@ internal sealed class ObjectEntryReader
     private ObjectPlan Instantiate(YamlFile file, YamlNode nameNode, ObjectPlan? parent)
     {
         string name = file.String(nameNode, "'prefab'");
+        if (IsModel(name)) return InstantiateModel(file, nameNode, name, parent);
         if (!ContentPaths.TryResolve(_parse.ContentRoot, Path.Combine("prefabs", name + ".yaml"), out string full, out string problem))
             throw file.Error(nameNode, $"prefab '{name}': {problem}");
         if (_parse.PrefabChain.Contains(full)) throw file.Error(nameNode, $"prefab '{name}' contains itself");
@@ -122,6 +123,29 @@ internal sealed class ObjectEntryReader
         {
             _parse.PrefabChain.RemoveAt(_parse.PrefabChain.Count - 1);
         }
+    }
+
+    private static bool IsModel(string name) =>
+        name.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A model file as a prefab: its node tree becomes the objects (<c>prefab: models/NAME.glb</c>).</summary>
+    private ObjectPlan InstantiateModel(YamlFile file, YamlNode nameNode, string name, ObjectPlan? parent)
+    {
+        if (!ContentPaths.TryResolve(_parse.ContentRoot, name, out string full, out string problem))
+            throw file.Error(nameNode, $"prefab '{name}': {problem}");
+        if (!_parse.Assets.TryGetValue((full, typeof(Model)), out EngineObject? asset))
+        {
+            try
+            {
+                asset = AssetLoaders.Load(_parse.ContentRoot, name, typeof(Model));
+            }
+            catch (InvalidDataException ex)
+            {
+                throw file.Error(nameNode, ex.Message);
+            }
+            _parse.Assets[(full, typeof(Model))] = asset;
+        }
+        return ModelPlans.Build((Model)asset, parent);
     }
 
     private ComponentPlan ReadComponent(YamlFile file, YamlNode node, ValueReader values)

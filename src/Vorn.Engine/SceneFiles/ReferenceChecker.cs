@@ -8,9 +8,15 @@ internal static class ReferenceChecker
 {
     public static void Check(SceneParse parse)
     {
+        var rootsByName = new Dictionary<string, List<ObjectPlan>>(StringComparer.Ordinal);
+        foreach (ObjectPlan root in parse.Roots)
+        {
+            if (!rootsByName.TryGetValue(root.Name, out List<ObjectPlan>? named)) rootsByName[root.Name] = named = new List<ObjectPlan>(1);
+            named.Add(root);
+        }
         foreach (var (plan, file, node) in parse.References)
         {
-            ObjectPlan? target = Resolve(parse.Roots, plan);
+            ObjectPlan? target = Resolve(rootsByName, plan);
             if (target is null)
             {
                 string where = plan.Anchor is null ? "this scene" : $"this prefab (paths start below its root; '.' is the root itself)";
@@ -26,7 +32,8 @@ internal static class ReferenceChecker
         }
     }
 
-    private static ObjectPlan? Resolve(List<ObjectPlan> roots, ReferencePlan plan)
+    /// <summary>Roots are looked up by name: a scene may have thousands of them.</summary>
+    private static ObjectPlan? Resolve(Dictionary<string, List<ObjectPlan>> rootsByName, ReferencePlan plan)
     {
         string path = plan.Path.Trim();
         if (plan.Anchor is not null)
@@ -34,7 +41,8 @@ internal static class ReferenceChecker
             if (path is "" or "." or "/") return plan.Anchor;
             return Walk(plan.Anchor.Children, Split(path), 0);
         }
-        return Walk(roots, Split(path), 0);
+        string[] parts = Split(path);
+        return rootsByName.TryGetValue(parts[0], out List<ObjectPlan>? named) ? Walk(named, parts, 0) : null;
     }
 
     private static string[] Split(string path) => path.Trim('/').Split('/');

@@ -21,7 +21,7 @@ internal static class SceneFileReader
         catch (Exception ex) when (ex is not SceneFileException)
         {
             // A fault of ours or of a registered reader: still one error naming the file, never a crash.
-            throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, $"could not be read: {ex.GetType().Name}: {ex.Message}");
+            throw new SceneFileException(YamlFile.Display(fullPath), 1, 1, "the scene file could not be read (a fault of the reader: please report it with the file)", ex);
         }
     }
 
@@ -55,6 +55,7 @@ internal static class SceneFileReader
             }
         }
         ReferenceChecker.Check(parse);
+        CheckShadowLight(file, settings, parse.Roots);
         return new SceneBlueprint(name, fullPath, file.DisplayPath, settings, parse.Roots);
     }
 
@@ -81,11 +82,31 @@ internal static class SceneFileReader
                 case "fog":
                     ReadFog(file, value, values, settings);
                     break;
+                case "shadowLight":
+                    settings.ShadowLight = file.String(value, "'shadowLight'");
+                    settings.ShadowLightNode = value;
+                    break;
                 default:
-                    throw file.Error(keyNode, $"unknown settings key '{key}' (known: fixedTimestep, ambientLight, background, fog)");
+                    throw file.Error(keyNode, $"unknown settings key '{key}' (known: fixedTimestep, ambientLight, background, fog, shadowLight)");
             }
         }
         return settings;
+    }
+
+    /// <summary>The shadowing light is named by its object's path from a root object, and that object has a Light.</summary>
+    private static void CheckShadowLight(YamlFile file, SettingsPlan settings, List<ObjectPlan> roots)
+    {
+        if (settings.ShadowLight is not { } path) return;
+        IEnumerable<ObjectPlan> level = roots;
+        ObjectPlan? found = null;
+        foreach (string part in path.Split('/'))
+        {
+            found = level.FirstOrDefault(o => o.Name == part);
+            if (found is null) break;
+            level = found.Children;
+        }
+        if (found is null) throw file.Error(settings.ShadowLightNode!, $"'shadowLight' names no object '{path}'");
+        if (!found.Components.Any(c => c.Type == typeof(Light))) throw file.Error(settings.ShadowLightNode!, $"'shadowLight': object '{path}' has no Light");
     }
 
     private static void ReadFog(YamlFile file, YamlNode node, ValueReader values, SettingsPlan settings)
@@ -128,6 +149,8 @@ internal sealed class SettingsPlan
     public Color FogColor = Defaults.fogColor;
     public float FogStart = Defaults.fogStart;
     public float FogEnd = Defaults.fogEnd;
+    public string? ShadowLight;
+    public YamlNode? ShadowLightNode;
 
     public SceneSettings Create() => new()
     {
@@ -138,5 +161,6 @@ internal sealed class SettingsPlan
         fogColor = FogColor,
         fogStart = FogStart,
         fogEnd = FogEnd,
+        shadowLight = ShadowLight,
     };
 }

@@ -21,6 +21,9 @@ internal sealed class SceneParse
 
     public readonly Dictionary<(string Path, Type Type), EngineObject> Assets = new();
 
+    /// <summary>Asset paths as written, already found inside content/, with their full paths.</summary>
+    public readonly Dictionary<string, string> CheckedAssetPaths = new(StringComparer.Ordinal);
+
     public readonly Dictionary<string, YamlFile> PrefabFiles = new(StringComparer.Ordinal);
 
     private const int MaxDepth = 100;
@@ -35,7 +38,7 @@ internal sealed class SceneParse
     public NestingScope Enter(YamlFile file, YamlNode node)
     {
         if (++_visits > MaxVisits) throw file.Error(node, "the file repeats values too often (through YAML aliases?)");
-        if (_depth >= MaxDepth) throw file.Error(node, $"values nest more than {MaxDepth} levels deep (a YAML alias that contains itself?)");
+        if (_depth >= MaxDepth) throw file.Error(node, $"values nest more than {MaxDepth} levels deep");
         _depth++;
         return new NestingScope(this);
     }

@@ -71,6 +71,9 @@ public sealed class SceneValueContext
     /// <summary>An error naming the file, the node's line and column, and the problem; throw it.</summary>
     public SceneFileException Error(YamlNode node, string problem) => _file.Error(node, problem);
 
+    /// <summary>A mapping key as a plain name; anything else is an error at the key.</summary>
+    public string Key(YamlNode key) => _file.Key(key);
+
     /// <summary>"field 'x' of C expects EXPECTATION, got 'value'".</summary>
     public SceneFileException Expected(YamlNode node, string expectation) => _file.Error(node, $"{What} expects {expectation}, got {Yaml.Describe(node)}");
 

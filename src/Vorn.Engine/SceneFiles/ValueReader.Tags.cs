@@ -34,9 +34,13 @@ internal sealed partial class ValueReader
         {
             throw;
         }
-        catch (Exception ex)
+        catch (InvalidDataException ex)
         {
             throw _file.Error(node, $"{what}: '{tag} {text}': {ex.Message}");
+        }
+        catch (Exception ex)
+        {
+            throw _file.Fault(node, $"{what}: '{tag} {text}'", ex);
         }
         if (value is not null && !target.IsInstanceOfType(value))
             throw _file.Error(node, $"{what} expects {TypeName(target)}; '{tag} {text}' gives a {value.GetType().Name}");
@@ -81,6 +85,7 @@ internal sealed partial class ValueReader
             throw _file.Error(node, $"{what} expects {Expectation(type)}, not an asset (!asset {text})");
         if (IsReferenceType(type)) throw _file.Error(node, $"{what} expects a reference (!ref PATH), not an asset (!asset {text})");
         Type wanted = type == typeof(object) ? typeof(EngineObject) : type;
+        if (ModelNodeMesh(node, text, wanted, what) is { } nodeMesh) return nodeMesh;
         string full = CheckedAssetPath(node, text);
         if (_parse.Assets.TryGetValue((full, wanted), out EngineObject? cached)) return new ConstantPlan(cached);
         try
@@ -91,6 +96,30 @@ internal sealed partial class ValueReader
         }
         catch (InvalidDataException ex)
         {
+            throw _file.Error(node, new InvalidDataException($"{what}: {ex.Message}", ex.InnerException));
+        }
+    }
+
+    /// <summary>
+    /// <c>!asset models/NAME.glb#NODE</c> for a mesh: the meshes of one node of the model (not its children),
+    /// merged in the node's own space. Null when the text names no node.
+    /// </summary>
+    private ConstantPlan? ModelNodeMesh(YamlNode node, string text, Type wanted, string what)
+    {
+        int hash = text.IndexOf('#');
+        if (hash < 0 || !wanted.IsAssignableFrom(typeof(Mesh))) return null;
+        string file = text[..hash], nodeName = text[(hash + 1)..];
+        if (!file.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) && !file.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase)) return null;
+        string full = CheckedAssetPath(node, file);
+        try
+        {
+            if (!_parse.Assets.TryGetValue((full, typeof(Model)), out EngineObject? model))
+                _parse.Assets[(full, typeof(Model))] = model = AssetLoaders.Load(_parse.ContentRoot, file, typeof(Model));
+            return new ConstantPlan(((Model)model).NodeMesh(nodeName)
+                ?? throw new InvalidDataException($"model '{file}' has no node '{nodeName}' with a mesh"));
+        }
+        catch (InvalidDataException ex)
+        {
             throw _file.Error(node, $"{what}: {ex.Message}");
         }
     }
@@ -98,8 +127,10 @@ internal sealed partial class ValueReader
     /// <summary>The full path of an asset inside content/, refusing a missing file or a path that leaves content/.</summary>
     private string CheckedAssetPath(YamlNode node, string text)
     {
+        if (_parse.CheckedAssetPaths.TryGetValue(text, out string? known)) return known;
         if (!ContentPaths.TryResolve(_parse.ContentRoot, text, out string full, out string problem)) throw _file.Error(node, problem);
         if (!File.Exists(full)) throw _file.Error(node, $"asset '{text}' not found");
+        _parse.CheckedAssetPaths[text] = full;
         return full;
     }
 }

@@ -24,7 +24,7 @@ internal sealed partial class ValueReader
     public ValuePlan Read(YamlNode node, Type type, string what)
     {
         using SceneParse.NestingScope nesting = _parse.Enter(_file, node);
-        string? tag = node.Tag.IsEmpty ? null : node.Tag.Value;
+        string? tag = Yaml.TagOf(node);
         if (tag is not null) return ReadTagged(node, tag, type, what);
 
         Type? nullable = Nullable.GetUnderlyingType(type);
@@ -54,9 +54,13 @@ internal sealed partial class ValueReader
         {
             value = reader(node, type, Context(what));
         }
-        catch (Exception ex) when (ex is not SceneFileException)
+        catch (InvalidDataException ex)
         {
             throw _file.Error(node, $"{what}: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is not SceneFileException)
+        {
+            throw _file.Fault(node, what, ex);
         }
         if (value is not null && !type.IsInstanceOfType(value))
             throw _file.Error(node, $"{what} expects {TypeName(type)}; the value reads as a {value.GetType().Name}");

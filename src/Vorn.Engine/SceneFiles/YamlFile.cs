@@ -29,22 +29,21 @@ internal sealed class YamlFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new SceneFileException(display, 1, 1, $"cannot read the file: {ex.Message}");
+            throw new SceneFileException(display, 1, 1, ex is UnauthorizedAccessException ? "the file cannot be read: permission denied" : "the file cannot be read");
         }
         return FromText(text, display);
     }
 
     public static YamlFile FromText(string text, string display)
     {
-        var stream = new YamlStream();
+        YamlStream stream;
         try
         {
-            stream.Load(new StringReader(text));
+            stream = YamlSyntax.Parse(text);
         }
-        catch (YamlException ex)
+        catch (YamlSyntaxException ex)
         {
-            string problem = ex.InnerException is YamlException inner ? inner.Message : ex.Message;
-            throw new SceneFileException(display, Line(ex.Start), Column(ex.Start), $"invalid YAML: {problem}");
+            throw new SceneFileException(display, ex.Line, ex.Column, $"invalid YAML: {ex.Problem}");
         }
         if (stream.Documents.Count > 1)
         {
@@ -61,13 +60,21 @@ internal sealed class YamlFile
         return ContentPaths.IsInside(cwd, fullPath) ? Path.GetRelativePath(cwd, fullPath) : fullPath;
     }
 
+    /// <summary>A problem at <paramref name="node"/> that a loader of ours reported, keeping any fault behind it.</summary>
+    public SceneFileException Error(YamlNode node, InvalidDataException problem) =>
+        new(DisplayPath, Line(node.Start), Column(node.Start), problem.Message, problem.InnerException);
+
     public SceneFileException Error(YamlNode node, string problem) => new(DisplayPath, Line(node.Start), Column(node.Start), problem);
+
+    /// <summary>A value the reader failed on through a fault of its own: the place is named, the fault kept.</summary>
+    public SceneFileException Fault(YamlNode node, string what, Exception fault) =>
+        new(DisplayPath, Line(node.Start), Column(node.Start), $"{what}: this value could not be read", fault);
 
     public SceneFileException ErrorAtStart(string problem) => new(DisplayPath, 1, 1, problem);
 
-    private static int Line(Mark mark) => (int)Math.Max(1, mark.Line);
+    private static int Line(Mark mark) => YamlSyntax.Line(mark);
 
-    private static int Column(Mark mark) => (int)Math.Max(1, mark.Column);
+    private static int Column(Mark mark) => YamlSyntax.Column(mark);
 
     // ---- node helpers ----
 
@@ -96,12 +103,15 @@ internal static class Yaml
     public static string Describe(YamlNode node) => node switch
     {
         YamlScalarNode s when IsNull(s) => "null",
-        YamlScalarNode s when !s.Tag.IsEmpty => $"'{s.Tag.Value} {s.Value}'",
+        YamlScalarNode s when !s.Tag.IsEmpty => $"'{TagOf(s)} {s.Value}'",
         YamlScalarNode s => $"'{s.Value}'",
         YamlSequenceNode => "a list",
         YamlMappingNode => "a mapping",
         _ => "an alias",
     };
+
+    /// <summary>The node's tag as written (a lone '!' too), or null when it has none.</summary>
+    public static string? TagOf(YamlNode node) => node.Tag.IsEmpty ? null : node.Tag.IsNonSpecific ? "!" : node.Tag.Value;
 
     public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s && s.Tag.IsEmpty

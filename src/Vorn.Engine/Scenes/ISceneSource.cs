@@ -25,7 +25,13 @@ public interface ISceneBlueprint
 public sealed class SceneFileException : Exception
 {
     public SceneFileException(string file, int line, int column, string problem)
-        : base($"{file}:{line}:{column}: {problem}")
+        : this(file, line, column, problem, null)
+    {
+    }
+
+    /// <param name="fault">A fault of the reader itself that stopped it here, kept for its developers; never shown.</param>
+    public SceneFileException(string file, int line, int column, string problem, Exception? fault)
+        : base($"{file}:{line}:{column}: {problem}", fault)
     {
         File = file;
         Line = line;

@@ -4,6 +4,9 @@ namespace Vorn.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
+    private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+    private bool _removingAll;
+    private bool _leftDuringRemoval;
 
     internal Scene(string name, int buildIndex, string? path)
     {
@@ -32,17 +35,43 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        // A root that left during a removal is still in the list until its sweep.
+        if (_rootSet.Add(go) && !(_leftDuringRemoval && _roots.Contains(go))) _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!_rootSet.Remove(go)) return;
+        if (_removingAll) _leftDuringRemoval = true;
+        else _roots.Remove(go);
+    }
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
     internal void SetRootIndex(GameObject go, int index)
     {
-        if (!_roots.Remove(go)) return;
+        if (!_rootSet.Contains(go)) return;
+        _roots.Remove(go);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="removal"/> (which takes roots out one by one) and drops the roots that left in a
+    /// single sweep at the end, so that emptying a scene of many roots costs in proportion to their number.
+    /// </summary>
+    internal void RemoveMany(Action removal)
+    {
+        _removingAll = true;
+        try
+        {
+            removal();
+        }
+        finally
+        {
+            _removingAll = false;
+            if (_leftDuringRemoval) _roots.RemoveAll(go => !_rootSet.Contains(go));
+            _leftDuringRemoval = false;
+        }
     }
 
     public override string ToString() => name;

@@ -240,7 +240,11 @@ public sealed class SceneRuntime
     {
         for (int pass = 0; pass < 8 && scene.Roots.Count > 0; pass++)
         {
-            foreach (GameObject root in scene.Roots.ToArray()) _runtime.Destruction.DestroyNow(root);
+            GameObject[] roots = scene.Roots.ToArray();
+            scene.RemoveMany(() =>
+            {
+                foreach (GameObject root in roots) _runtime.Destruction.DestroyNow(root);
+            });
         }
     }
 

@@ -10,4 +10,7 @@ public sealed class SceneSettings
     public Color fogColor = new(0.5f, 0.5f, 0.5f, 1f);
     public float fogStart;
     public float fogEnd = 300f;
+
+    /// <summary>Path (from a root object) of the object whose light casts the scene's shadows; null: no shadows.</summary>
+    public string? shadowLight;
 }

@@ -42,14 +42,14 @@ internal static class PrefsFile
     public static Dictionary<string, PrefValue> Read(string text)
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        var stream = new YamlStream();
+        YamlStream stream;
         try
         {
-            stream.Load(new StringReader(text));
+            stream = YamlSyntax.Parse(text);
         }
-        catch (YamlException ex)
+        catch (YamlSyntaxException ex)
         {
-            throw new PrefsFormatException($"line {ex.Start.Line}, column {ex.Start.Column}: {ex.Message}");
+            throw new PrefsFormatException($"line {ex.Line}, column {ex.Column}: {ex.Problem}");
         }
         if (stream.Documents.Count == 0) return values;
         if (stream.Documents.Count > 1) throw new PrefsFormatException("more than one YAML document");

@@ -93,7 +93,8 @@ public abstract partial class HZN_ZapperActionBase
         zap.timeOnButton = 0f;
     }
 
-    private float Threshold => isActivated ? timeToDeactivate : timeToActivate;
+    /// <summary>This firing's dwell time: the target's own, scaled by the player's dwell-time preference.</summary>
+    private float Threshold => (isActivated ? timeToDeactivate : timeToActivate) * DwellScale.Current;
 
     private static bool IsActive(Transform? t) => t is not null && t.gameObject.activeInHierarchy;
 }

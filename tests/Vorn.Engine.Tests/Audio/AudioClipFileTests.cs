@@ -32,6 +32,25 @@ public class AudioClipFileTests : IDisposable
     }
 
     [Fact]
+    public void Later_loads_of_a_sound_file_share_its_clip_until_the_file_changes()
+    {
+        MediaSceneSupport.Register();
+        string path = Path.Combine(_dir, "drone.wav");
+        File.WriteAllBytes(path, Wav(1, 8000, 4000, extraChunk: false));
+        var first = (AudioClip)AssetLoaders.Load(_dir, "drone.wav", typeof(AudioClip));
+        Assert.Same(first, AssetLoaders.Load(_dir, "drone.wav", typeof(AudioClip)));
+
+        File.WriteAllBytes(path, Wav(1, 8000, 8000, extraChunk: false));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        var changed = (AudioClip)AssetLoaders.Load(_dir, "drone.wav", typeof(AudioClip));
+        Assert.NotSame(first, changed);
+        Assert.Equal(1f, changed.length, 4);
+
+        using (var fixture = new Vorn.Tests.SceneFixture()) EngineObject.DestroyImmediate(changed);
+        Assert.NotSame(changed, AssetLoaders.Load(_dir, "drone.wav", typeof(AudioClip)));
+    }
+
+    [Fact]
     public void Wav_length_comes_from_the_data_chunk_after_other_chunks()
     {
         string path = Path.Combine(_dir, "tone.wav");

@@ -222,7 +222,9 @@ public sealed class LifecycleTests : IDisposable
         var go = new GameObject("A");
         EngineObject.DestroyImmediate(go.transform);
         EngineObject.Destroy(go.transform);
-        Assert.Equal(2, _f.Errors.Count(e => e == "Destroying the transform component is not permitted. Destroy the GameObject instead."));
+        Log.Flush();
+        Assert.Equal(new[] { "Destroying the transform component is not permitted. Destroy the GameObject instead.", "Destroying the transform component is not permitted. Destroy the GameObject instead. … repeated 1 time in the last 1 s" },
+            _f.Errors.Where(e => e.StartsWith("Destroying the transform", StringComparison.Ordinal)));
         Assert.Same(go.transform, go.GetComponent<Transform>());
         EngineObject.DestroyImmediate(go);
         Assert.Throws<InvalidOperationException>(() => go.AddComponent<Recorder>());

@@ -116,7 +116,9 @@ public sealed class SceneTests : IDisposable
         SceneManager.LoadScene("Pair");
         Assert.Null(SceneManager.LoadSceneAsync("Pair"));
         _f.Step();
-        Assert.Equal(2, _f.Errors.Count(e => e == "Scene 'Pair' couldn't be loaded because it has not been added to the build list (content/build.yaml)."));
+        Log.Flush();
+        const string refused = "Scene 'Pair' couldn't be loaded because it has not been added to the build list (content/build.yaml).";
+        Assert.Equal(new[] { refused, refused + " … repeated 1 time in the last 1 s" }, _f.Errors.Where(e => e.StartsWith(refused, StringComparison.Ordinal)));
         Assert.Equal("One", SceneManager.GetActiveScene().name);
         Assert.True(_f.Load("Pair"));
         Assert.Equal("Pair", SceneManager.GetActiveScene().name);
@@ -172,7 +174,8 @@ public sealed class SceneTests : IDisposable
         SceneManager.LoadScene("Locked");
         f.Step();
         Assert.False(f.Load("Locked"));
-        Assert.Equal(new[] { "Scene 'Locked' couldn't be loaded: Permission denied", "Scene 'Locked' couldn't be loaded: Permission denied" }, f.Errors);
+        Log.Flush();
+        Assert.Equal(new[] { "Scene 'Locked' couldn't be loaded: Permission denied", "Scene 'Locked' couldn't be loaded: Permission denied … repeated 1 time in the last 1 s" }, f.Errors);
         Assert.NotNull(GameObject.Find("InOne"));
     }
 }

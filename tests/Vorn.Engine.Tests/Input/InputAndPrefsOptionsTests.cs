@@ -60,7 +60,7 @@ public sealed class InputAndPrefsOptionsTests : IDisposable
     {
         Assert.Equal(2, Run("1 key down a\n2 key down nokey\n"));
         string log = File.ReadAllText(Path.Combine(_dir, "log.tsv"));
-        Assert.Contains("run.input:2: unknown key \"nokey\"", log);
+        Assert.Contains("run.input:2:12: unknown key \"nokey\"", log);
         Assert.False(File.Exists(Prefs));
     }
 }

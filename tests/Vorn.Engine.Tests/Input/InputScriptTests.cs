@@ -28,30 +28,30 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("0 key down space", "bad frame number \"0\"")]
-    [InlineData("-2 key down space", "bad frame number \"-2\"")]
-    [InlineData("two key down space", "bad frame number \"two\"")]
-    [InlineData("1.5 key down space", "bad frame number \"1.5\"")]
-    [InlineData("3", "missing event kind")]
-    [InlineData("3 press space", "unknown event kind \"press\"")]
-    [InlineData("3 key hold space", "expected \"down\" or \"up\" after \"key\"")]
-    [InlineData("3 key down", "missing key name")]
-    [InlineData("3 key down spacebar", "unknown key \"spacebar\"")]
-    [InlineData("3 key down 999", "unknown key code 999")]
-    [InlineData("3 button down Shoot", "unknown button \"Shoot\"")]
-    [InlineData("3 axis Horizontal", "expected an axis name and a value")]
-    [InlineData("3 axis Sideways 1", "unknown axis \"Sideways\"")]
-    [InlineData("3 axis Horizontal fast", "bad axis value \"fast\"")]
-    [InlineData("3 mouse move 1", "expected two numbers after \"mouse move\"")]
-    [InlineData("3 mouse at x 2", "bad number")]
-    [InlineData("3 mouse down 3", "expected mouse button 0, 1 or 2")]
-    [InlineData("3 mouse wiggle", "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"")]
-    public void RefusesABadLineNamingFileLineAndProblem(string line, string problem)
+    [InlineData("0 key down space", "bad frame number \"0\"", 1)]
+    [InlineData("-2 key down space", "bad frame number \"-2\"", 1)]
+    [InlineData("two key down space", "bad frame number \"two\"", 1)]
+    [InlineData("1.5 key down space", "bad frame number \"1.5\"", 1)]
+    [InlineData("3", "missing event kind", 3)]
+    [InlineData("3 press space", "unknown event kind \"press\"", 3)]
+    [InlineData("3 key hold space", "expected \"down\" or \"up\" after \"key\"", 7)]
+    [InlineData("3 key down", "missing key name", 12)]
+    [InlineData("3 key down spacebar", "unknown key \"spacebar\"", 12)]
+    [InlineData("3 key down 999", "unknown key code 999", 12)]
+    [InlineData("3 button down Shoot", "unknown button \"Shoot\"", 15)]
+    [InlineData("3 axis Horizontal", "expected an axis name and a value", 8)]
+    [InlineData("3 axis Sideways 1", "unknown axis \"Sideways\"", 8)]
+    [InlineData("3 axis Horizontal fast", "bad axis value \"fast\"", 19)]
+    [InlineData("3 mouse move 1", "expected two numbers after \"mouse move\"", 14)]
+    [InlineData("3 mouse at x 2", "bad number", 12)]
+    [InlineData("3 mouse down 3", "expected mouse button 0, 1 or 2", 14)]
+    [InlineData("3 mouse wiggle", "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"", 9)]
+    public void RefusesABadLineNamingFileLineColumnAndProblem(string line, string problem, int column)
     {
         string text = "# a script\n\n1 key down a\n" + line + "\n";
         var ex = Assert.Throws<InputScriptException>(() => InputScript.ParseText(text, "bad.input"));
         string error = Assert.Single(ex.Errors);
-        Assert.StartsWith("bad.input:4: ", error);
+        Assert.StartsWith($"bad.input:4:{column}: ", error);
         Assert.Contains(problem, error);
     }
 
@@ -60,8 +60,8 @@ public class InputScriptTests
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.ParseText("x key down a\n2 key down a\n3 jump\r\n", "s.input"));
         Assert.Equal(2, ex.Errors.Count);
-        Assert.StartsWith("s.input:1: ", ex.Errors[0]);
-        Assert.StartsWith("s.input:3: ", ex.Errors[1]);
+        Assert.StartsWith("s.input:1:1: ", ex.Errors[0]);
+        Assert.StartsWith("s.input:3:3: ", ex.Errors[1]);
 
         string missing = Path.Combine(Path.GetTempPath(), $"vorn-missing-{Guid.NewGuid():N}.input");
         var read = Assert.Throws<InputScriptException>(() => InputScript.Parse(missing));

@@ -127,6 +127,41 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Colliders_follow_moves_above_them_reparenting_and_shape_changes_while_the_rest_stay()
+    {
+        using var world = new PhysicsWorld();
+        for (int i = 0; i < 200; i++) PhysicsWorld.Box("Still " + i, new Vector3(10 + i % 20, 0, i / 20), Vector3.one);
+        var cart = new GameObject("Cart");
+        var seat = new GameObject("Seat");
+        seat.transform.SetParent(cart.transform, false);
+        BoxCollider rider = PhysicsWorld.Box("Rider", Vector3.zero, Vector3.one);
+        rider.transform.SetParent(seat.transform, false);
+        cart.transform.position = new Vector3(0, 0, 4);
+        world.Step(2);
+        Assert.True(P.Raycast(Forward, out RaycastHit hit, 20f));
+        Assert.Equal(3.5f, hit.distance, 3);
+
+        // The grandparent moves: the step and the next query see the collider there.
+        cart.transform.position = new Vector3(0, 0, 9);
+        world.Step();
+        Assert.True(P.Raycast(Forward, out hit, 20f));
+        Assert.Equal(8.5f, hit.distance, 3);
+
+        // Moved under another object that then moves out of the ray's way.
+        var shelf = new GameObject("Shelf");
+        rider.transform.SetParent(shelf.transform, true);
+        shelf.transform.position = new Vector3(0, 3, 0);
+        world.Step();
+        Assert.False(P.Raycast(Forward, 20f));
+
+        // A shape change with no transform change applies from the next step.
+        rider.size = new Vector3(1, 8, 1);
+        world.Step();
+        Assert.True(P.Raycast(Forward, out hit, 20f));
+        Assert.Equal(8.5f, hit.distance, 3);
+    }
+
+    [Fact]
     public void Shapes_follow_center_size_radius_and_rotation()
     {
         using var world = new PhysicsWorld();

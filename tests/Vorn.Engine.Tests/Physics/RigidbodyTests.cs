@@ -5,6 +5,25 @@ namespace Vorn.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Fact]
+    public void A_spinning_body_keeps_its_shape_until_its_scale_really_changes()
+    {
+        using var world = new PhysicsWorld();
+        Rigidbody spinner = PhysicsWorld.Body("Spinner", new Vector3(0, 5, 0), gravity: false);
+        spinner.angularVelocity = new Vector3(0.7f, 3f, 0.2f);
+        world.Step();
+        var box = spinner.GetComponent<BoxCollider>()!;
+        ShapeEntry? shape = box.Entry;
+        world.Step(100);
+        Assert.NotEqual(Quaternion.identity, spinner.transform.rotation);
+        Assert.Same(shape, box.Entry);
+
+        spinner.transform.localScale = new Vector3(2, 2, 2);
+        world.Step();
+        Assert.NotSame(shape, box.Entry);
+        Assert.True(box.bounds.size.y >= 2f, "the shape grew with the scale");
+    }
+
+    [Fact]
     public void Gravity_accelerates_a_free_body_and_can_be_switched_off()
     {
         using var world = new PhysicsWorld();

@@ -48,8 +48,9 @@ public sealed class SceneFileErrorTests
         { "settings:\n  fog: { colour: [1, 1, 1] }\n", "unknown fog key 'colour'", 2 },
         { "settings:\n  fixedTimestep: -1\n", "'fixedTimestep' must be a positive number", 2 },
         { "", "the scene file is empty", 1 },
-        { "objects: &o\n  - name: A\n    children: *o\n", "nest more than 100 levels", 2 },
-        { Head + "        motion: &m { speed: *m }\n", "expects a number, got a mapping", 5 },
+        { "objects: &o\n  - name: A\n    children: *o\n", "the alias *o stands inside the list or mapping it names", 3 },
+        { Head + "        motion: &m { speed: *m }\n", "a value cannot contain itself", 5 },
+        { "objects:\n" + string.Concat(Enumerable.Range(0, 102).Select(i => new string(' ', 2 + 4 * i) + "- name: N\n" + new string(' ', 4 + 4 * i) + "children:\n")), "nest more than 100 levels", 202 },
         { "- just\n- a list\n", "a scene file must be a mapping", 1 },
     };
 

@@ -155,8 +155,9 @@ public class TimeKeyTests
         using (world)
         {
             world.Step(3);
-            Assert.Equal(4, world.LogSink.Errors.Count(e =>
-                e == "You cannot use slow time and pause together with [useSmoothedPause] active! It will mess up the timeScale!"));
+            Log.Flush();
+            const string message = "You cannot use slow time and pause together with [useSmoothedPause] active! It will mess up the timeScale!";
+            Assert.Equal(new[] { message, message + " … repeated 3 times in the last 1 s" }, world.LogSink.Errors.Where(e => e.StartsWith(message, StringComparison.Ordinal)));
         }
     }
 

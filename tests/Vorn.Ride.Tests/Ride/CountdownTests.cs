@@ -137,7 +137,10 @@ public class CountdownTests
 
         world.Frames(3);
         Assert.True(hide.activeSelf);
-        Assert.Equal(3, world.Errors.Count(e => e.Contains("NullReferenceException") && e.Contains("HIDE_SHOW_TIMER.Update")));
+        Log.Flush();
+        string[] errors = world.Errors.Where(e => e.Contains("NullReferenceException") && e.Contains("HIDE_SHOW_TIMER.Update")).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.EndsWith(" … repeated 2 times in the last 1 s", errors[1], StringComparison.Ordinal);
     }
 
     [Theory]

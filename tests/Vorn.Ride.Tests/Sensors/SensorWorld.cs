@@ -23,8 +23,11 @@ internal sealed class SensorWorld : IDisposable
         camera.AddComponent<Camera>();
     }
 
-    /// <summary>Script text for the mouse over the origin: "mouse at X Y" with the centre of the screen.</summary>
-    public static string Centre => $"{Screen.width / 2} {Screen.height / 2}";
+    /// <summary>
+    /// Script text for the mouse over the origin: the centre of the screen a new runtime starts with. Scripts
+    /// are written before the world that resets the screen exists, so the size another test left is no guide.
+    /// </summary>
+    public static string Centre => $"{Screen.DefaultWidth / 2} {Screen.DefaultHeight / 2}";
 
     /// <summary>A script line by line: each entry is "FRAME event".</summary>
     public static string Script(params string[] lines) => string.Join("\n", lines);

@@ -40,12 +40,24 @@ public class Texture2D : Texture
         name = Path.GetFileNameWithoutExtension(sourcePath);
     }
 
+    /// <summary>A texture whose pixels are a PNG held in memory (a picture inside a model file); decoded on first use.</summary>
+    internal Texture2D(byte[] png, int width, int height, string textureName) : this(width, height)
+    {
+        SourceBytes = png;
+        name = textureName;
+    }
+
     public TextureFormat format { get; }
+
+    /// <summary>The PNG the picture comes from when it was read from inside another file (null otherwise).</summary>
+    internal byte[]? SourceBytes { get; }
 
     public int mipmapCount { get; }
 
     /// <summary>The file the picture was loaded from (null for textures made in code).</summary>
     internal string? SourcePath { get; }
+
+    internal bool HasSource => SourcePath is not null || SourceBytes is not null;
 
     /// <summary>Bumped by Apply: the device uploads the pixels again.</summary>
     internal int PixelVersion { get; private set; }

@@ -111,7 +111,28 @@ public abstract class Renderer : Behaviour
     internal Material?[] DrawMaterials => Slots;
 
     /// <summary>World-space box around what the renderer draws.</summary>
-    public Bounds bounds => TransformBounds(LocalBounds, transform.localToWorldMatrix);
+    public Bounds bounds
+    {
+        get
+        {
+            // Kept until the transform or the local box changes: culling asks every frame.
+            Bounds local = LocalBounds;
+            int version = transform.Version;
+            if (version != _boundsVersion || !Exactly(local.center, _boundsLocal.center) || !Exactly(local.extents, _boundsLocal.extents))
+            {
+                _worldBounds = TransformBounds(local, transform.localToWorldMatrix);
+                _boundsLocal = local;
+                _boundsVersion = version;
+            }
+            return _worldBounds;
+        }
+    }
+
+    private static bool Exactly(Vector3 a, Vector3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
+
+    private Bounds _worldBounds;
+    private Bounds _boundsLocal;
+    private int _boundsVersion = int.MinValue;
 
     internal virtual Bounds LocalBounds => new(Vector3.zero, Vector3.zero);
 

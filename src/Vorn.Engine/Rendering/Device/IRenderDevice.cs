@@ -34,6 +34,13 @@ internal interface IRenderDevice
 
     void ReleaseMesh(Mesh mesh);
 
+    /// <summary>
+    /// Frees the device copies of textures, meshes and targets not used since <paramref name="frame"/>
+    /// (the first frame of a newly loaded scene): what only the scene that went used. A resource used
+    /// again later gets a new copy.
+    /// </summary>
+    void ReleaseUnusedSince(int frame);
+
     void BeginFrame();
 
     /// <summary>Directs the next draws into a target (null: the screen) within a pixel rectangle.</summary>

@@ -35,6 +35,15 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     public HashSet<RenderTexture> LiveTargets { get; } = new();
 
+    /// <summary>Textures and meshes the device holds a copy of, as a GPU would, with the frame each was last used in.</summary>
+    public Dictionary<Texture, int> LiveTextures { get; } = new();
+
+    public Dictionary<Mesh, int> LiveMeshes { get; } = new();
+
+    private readonly Dictionary<RenderTexture, int> _targetUse = new();
+    private readonly UnusedResources _unused = new();
+    private static readonly object Held = new();
+
     public void ClearRecords() => _records.Clear();
 
     public bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error)
@@ -46,18 +55,54 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public void EnsureTarget(RenderTexture target)
     {
         LiveTargets.Add(target);
+        _targetUse[target] = Time.frameCount;
         target.NeedsRebuild = false;
     }
 
     public void ReleaseTarget(RenderTexture target)
     {
         LiveTargets.Remove(target);
+        _targetUse.Remove(target);
         _fill.Remove(target);
     }
 
-    public void ReleaseTexture(Texture texture) => texture.DeviceData = null;
+    public void ReleaseTexture(Texture texture)
+    {
+        LiveTextures.Remove(texture);
+        texture.DeviceData = null;
+    }
 
-    public void ReleaseMesh(Mesh mesh) => mesh.DeviceData = null;
+    public void ReleaseMesh(Mesh mesh)
+    {
+        LiveMeshes.Remove(mesh);
+        mesh.DeviceData = null;
+    }
+
+    public void ReleaseUnusedSince(int frame)
+    {
+        _unused.Collect(LiveTextures, frame);
+        _unused.Collect(LiveMeshes, frame);
+        _unused.Collect(_targetUse, frame);
+        _unused.Release(this);
+    }
+
+    /// <summary>What a GPU device does on use: keeps a copy, here only the mark and the frame of use.</summary>
+    private void Use(Texture? texture)
+    {
+        if (texture is null) return;
+        if (texture is RenderTexture rt)
+        {
+            if (LiveTargets.Contains(rt)) _targetUse[rt] = Time.frameCount;
+            return;
+        }
+        texture.DeviceData ??= Held;
+        LiveTextures[texture] = Time.frameCount;
+    }
+
+    private void Use(Material material)
+    {
+        foreach (Texture? t in material.Properties.Textures.Values) Use(t);
+    }
 
     public void BeginFrame() => _drawCalls = 0;
 
@@ -90,6 +135,9 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public void Draw(in DrawCommand command)
     {
         _drawCalls++;
+        command.Mesh.DeviceData ??= Held;
+        LiveMeshes[command.Mesh] = Time.frameCount;
+        Use(command.Material);
         if (!KeepRecords) return;
         Add(RenderRecordKind.Draw, command.Renderer?.gameObject.name, command.Mesh.name, command.Material.name,
             command.Material.shader?.name, command.Pass, Keywords(command.Material), null);
@@ -99,6 +147,8 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     {
         _drawCalls++;
         if (destination is not null) EnsureTarget(destination);
+        Use(source);
+        Use(material);
         Color c = source is RenderTexture rt ? Fill(rt) : source is Texture2D t ? t.GetPixel(0, 0) : Color.black;
         SetFill(destination, c);
         RenderTexture? previous = _output;

@@ -65,6 +65,8 @@ internal static class CameraGlobals
             Params[i] = new Vector4(MathF.Max(l.range, 1e-4f), cosOuter, cosInner, 0f);
             Directions[i] = new Vector4(forward.x, forward.y, forward.z, 0f);
         }
+        int shadowed = ShadowMaps.Current is { } caster ? Chosen.IndexOf(caster) : -1;
+        ShadowMaps.SetLightIndex(shadowed < pixel ? shadowed : -1);
         MaterialPropertyBlock g = ShaderGlobals.Properties;
         g.SetFloat("_LightCount", count);
         g.SetFloat("_PixelLightCount", pixel);
@@ -78,9 +80,10 @@ internal static class CameraGlobals
 
     private static readonly Comparison<Light> ByImportance = static (a, b) => Importance(b, s_sortEye).CompareTo(Importance(a, s_sortEye));
 
-    /// <summary>Directional lights first, then the brightest at the camera.</summary>
+    /// <summary>The light that casts this frame's shadows first (its shadows are drawn per pixel), then directional lights, then the brightest at the camera.</summary>
     private static float Importance(Light l, Vector3 eye)
     {
+        if (ReferenceEquals(l, ShadowMaps.Current)) return 2e9f;
         if (l.type == LightType.Directional) return 1e9f + l.intensity;
         float d = (l.transform.position - eye).magnitude;
         return l.intensity * MathF.Max(0f, 1f - d / (l.range * 4f)) + 1e-3f / (1f + d);

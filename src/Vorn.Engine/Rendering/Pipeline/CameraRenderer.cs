@@ -12,6 +12,7 @@ internal sealed class CameraRenderer
     private readonly List<Component> _finalPasses = new();
     private readonly RenderTexture _proxy = RenderTexture.CreateScreenProxy();
     private readonly HashSet<(Renderer, int)> _willRenderDone = new();
+    private readonly ShadowMaps _shadows = new();
     private Camera? _willRenderCamera;
 
     /// <summary>The static batches that draw in place of their members.</summary>
@@ -61,6 +62,7 @@ internal sealed class CameraRenderer
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
             }
+            _shadows.Prepare(device, camera, eye);
             device.SetOutput(target, viewport);
             Clear(camera, device, intermediate);
             CameraGlobals.Apply(camera, view, projection, eye, viewport);
@@ -184,6 +186,9 @@ internal sealed class CameraRenderer
     }
 
     private readonly List<RenderTexture> _depthNormalsTargets = new();
+
+    /// <summary>Frees what the renderer keeps between frames (the shadow map).</summary>
+    public void Release() => _shadows.Release();
 
     /// <summary>Gives back per-frame targets held for the whole frame.</summary>
     public void EndFrame()

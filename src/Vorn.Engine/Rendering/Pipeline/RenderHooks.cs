@@ -42,28 +42,50 @@ internal static class RenderHooks
         }
     }
 
-    public static void WillRenderObject(GameObject go) => Call(go, h => h.WillRender, nameof(Component.OnWillRenderObject), c => c.OnWillRenderObject());
-
-    public static void PreCull(GameObject go) => Call(go, h => h.PreCull, nameof(Component.OnPreCull), c => c.OnPreCull());
-
-    public static void PreRender(GameObject go) => Call(go, h => h.PreRender, nameof(Component.OnPreRender), c => c.OnPreRender());
-
-    public static void PostRender(GameObject go) => Call(go, h => h.PostRender, nameof(Component.OnPostRender), c => c.OnPostRender());
-
-    public static void RenderObject(GameObject go) => Call(go, h => h.RenderObject, nameof(Component.OnRenderObject), c => c.OnRenderObject());
-
-    public static bool HasWillRenderObject(GameObject go)
+    [Flags]
+    private enum Hooks
     {
+        WillRender = 1,
+        PreCull = 2,
+        PreRender = 4,
+        PostRender = 8,
+        RenderObject = 16,
+    }
+
+    public static void WillRenderObject(GameObject go) => Call(go, Hooks.WillRender, h => h.WillRender, nameof(Component.OnWillRenderObject), c => c.OnWillRenderObject());
+
+    public static void PreCull(GameObject go) => Call(go, Hooks.PreCull, h => h.PreCull, nameof(Component.OnPreCull), c => c.OnPreCull());
+
+    public static void PreRender(GameObject go) => Call(go, Hooks.PreRender, h => h.PreRender, nameof(Component.OnPreRender), c => c.OnPreRender());
+
+    public static void PostRender(GameObject go) => Call(go, Hooks.PostRender, h => h.PostRender, nameof(Component.OnPostRender), c => c.OnPostRender());
+
+    public static void RenderObject(GameObject go) => Call(go, Hooks.RenderObject, h => h.RenderObject, nameof(Component.OnRenderObject), c => c.OnRenderObject());
+
+    public static bool HasWillRenderObject(GameObject go) => (HooksOf(go) & Hooks.WillRender) != 0;
+
+    /// <summary>The hooks any component of the object has, kept on the object until its components change.</summary>
+    private static Hooks HooksOf(GameObject go)
+    {
+        if (go.RenderHookMask >= 0) return (Hooks)go.RenderHookMask;
+        Hooks mask = 0;
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (Of(components[i].GetType()).WillRender) return true;
+            HookInfo h = Of(components[i].GetType());
+            if (h.WillRender) mask |= Hooks.WillRender;
+            if (h.PreCull) mask |= Hooks.PreCull;
+            if (h.PreRender) mask |= Hooks.PreRender;
+            if (h.PostRender) mask |= Hooks.PostRender;
+            if (h.RenderObject) mask |= Hooks.RenderObject;
         }
-        return false;
+        go.RenderHookMask = (int)mask;
+        return mask;
     }
 
-    private static void Call(GameObject go, Func<HookInfo, bool> has, string step, Action<Component> call)
+    private static void Call(GameObject go, Hooks hook, Func<HookInfo, bool> has, string step, Action<Component> call)
     {
+        if ((HooksOf(go) & hook) == 0) return;
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {

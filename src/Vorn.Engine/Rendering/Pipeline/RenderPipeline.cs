@@ -12,6 +12,7 @@ public sealed class RenderPipeline : IRuntimeModule
     private readonly List<Camera> _ordered = new();
     private readonly StereoView _stereo = new();
     private Material? _overlayMaterial;
+    private int _sweepFrame;
 
     internal RenderPipeline(IRenderDevice device, HostOptions? options = null)
     {
@@ -52,6 +53,8 @@ public sealed class RenderPipeline : IRuntimeModule
     {
         RenderSettings.Apply(scene.settings);
         _batches.SceneLoaded();
+        // Once the new scene has drawn its first frame, what only the old scene used is freed.
+        _sweepFrame = Time.frameCount + 1;
     }
 
     /// <summary>The static batches (objects marked static, merged per material; see <see cref="StaticBatches"/>).</summary>
@@ -178,11 +181,17 @@ public sealed class RenderPipeline : IRuntimeModule
         if (Sections is not null) Sections.PresentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _cameraRenderer.EndFrame();
         RenderTexturePool.Shared.EndFrame();
+        if (_sweepFrame != 0 && Time.frameCount >= _sweepFrame)
+        {
+            Device.ReleaseUnusedSince(_sweepFrame);
+            _sweepFrame = 0;
+        }
     }
 
     public void Shutdown()
     {
         RenderTexturePool.Shared.FreeAll();
+        _cameraRenderer.Release();
         _batches.Clear();
         if (ReferenceEquals(Active, this)) Active = null;
     }

@@ -5,7 +5,7 @@ internal static class RenderRegistry
 {
     private static Runtime? s_owner;
     private static readonly List<Camera> s_cameras = new();
-    private static readonly List<Renderer> s_renderers = new();
+    private static readonly EnableOrderList<Renderer> s_renderers = new();
     private static readonly List<Light> s_lights = new();
     private static readonly List<GUITexture> s_guiTextures = new();
     private static readonly List<TextMesh> s_texts = new();
@@ -37,7 +37,7 @@ internal static class RenderRegistry
         get
         {
             Check();
-            return s_renderers;
+            return s_renderers.Items;
         }
     }
 
@@ -86,13 +86,15 @@ internal static class RenderRegistry
 
     public static void Add(Renderer r)
     {
-        AddTo(Renderers, r);
+        Check();
+        s_renderers.Add(r);
         RendererVersion++;
     }
 
     public static void Remove(Renderer r)
     {
-        if (Renderers.Remove(r)) RendererVersion++;
+        Check();
+        if (s_renderers.Remove(r)) RendererVersion++;
     }
 
     public static void Add(Light l) => AddTo(Lights, l);

@@ -41,6 +41,7 @@ internal sealed class StaticBatches
         public Mesh Mesh;
         public int MeshVersion;
         public Matrix4x4 Matrix;
+        public int TransformVersion;
     }
 
     /// <summary>How many batches draw, and the renderers they hold (for tests and the overlay).</summary>
@@ -115,7 +116,8 @@ internal sealed class StaticBatches
         if (materials.Length != 1 || !ReferenceEquals(materials[0], batch.Material) || batch.Material.IsDestroyed) return false;
         Mesh? mesh = r.DrawMesh;
         if (!ReferenceEquals(mesh, m.Mesh) || mesh.Version != m.MeshVersion) return false;
-        return SameMatrix(r.DrawMatrix, m.Matrix);
+        // An unchanged transform has the same matrix; a changed one may still have (set to the same values).
+        return r.transform.Version == m.TransformVersion || SameMatrix(r.DrawMatrix, m.Matrix);
     }
 
     /// <summary>Exactly equal: the matrix operator allows a small difference, a moved member must not.</summary>
@@ -143,7 +145,7 @@ internal sealed class StaticBatches
             Mesh mesh = r.DrawMesh!;
             if (batch.Vertices + mesh.vertexCount > MaxVertices) continue;
             batch.Vertices += mesh.vertexCount;
-            batch.Members.Add(new Member { Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Matrix = r.DrawMatrix });
+            batch.Members.Add(new Member { Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Matrix = r.DrawMatrix, TransformVersion = r.transform.Version });
         }
         foreach (Batch batch in groups.Values)
         {

@@ -24,7 +24,11 @@ internal sealed class StereoView
         Camera? main = Camera.main;
         if (main is null) return;
         (Camera? left, Camera? right) = EyesOf(main);
-        cameras.RemoveAll(c => ReferenceEquals(c, left) || ReferenceEquals(c, right));
+        // A loop, not RemoveAll with a lambda: this runs every frame and must not allocate.
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(cameras[i], left) || ReferenceEquals(cameras[i], right)) cameras.RemoveAt(i);
+        }
     }
 
     public bool Resolve(List<Camera> cameras)

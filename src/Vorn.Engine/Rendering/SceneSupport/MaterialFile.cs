@@ -12,24 +12,25 @@ internal static class MaterialFile
 {
     public static EngineObject Load(string fullPath, string assetPath)
     {
-        var stream = new YamlStream();
         try
         {
-            using var reader = new StreamReader(fullPath);
-            stream.Load(reader);
+            return Read(YamlFile.Load(fullPath), Path.GetFileNameWithoutExtension(fullPath), ContentRootOf(fullPath, assetPath));
         }
-        catch (YamlDotNet.Core.YamlException ex)
+        catch (SceneFileException ex)
         {
-            throw new InvalidDataException($"{assetPath}:{ex.Start.Line}: {ex.Message}");
+            throw new InvalidDataException(ex.Message, ex.InnerException);
         }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
-            throw new InvalidDataException($"{assetPath}:1: a material file holds one mapping ({{ shader: NAME, ... }})");
-        string root = ContentRootOf(fullPath, assetPath);
-        Material m = Read(map, Path.GetFileNameWithoutExtension(fullPath),
-            (node, problem) => new InvalidDataException($"{assetPath}:{node.Start.Line}: {problem}"),
-            node => LoadTexture(node, root, assetPath),
-            node => ParseColor(node, assetPath));
-        return m;
+    }
+
+    /// <summary>Reads material text that has no file; <paramref name="display"/> names it in errors.</summary>
+    internal static Material FromText(string text, string display, string contentRoot) =>
+        Read(YamlFile.FromText(text, display), Path.GetFileNameWithoutExtension(display), contentRoot);
+
+    private static Material Read(YamlFile file, string name, string contentRoot)
+    {
+        if (file.Root is null || Yaml.IsNull(file.Root)) throw file.ErrorAtStart("the material file is empty; it holds { shader: NAME, ... }");
+        YamlMappingNode map = file.Mapping(file.Root, "a material file");
+        return Read(map, name, file.Error, node => LoadTexture(file, node, contentRoot), node => ParseColor(file, node));
     }
 
     public static Material Read(YamlMappingNode map, string name, Func<YamlNode, string, Exception> error,
@@ -38,7 +39,7 @@ internal static class MaterialFile
         Shader? shader = null;
         foreach (var (k, v) in map.Children)
         {
-            if (((YamlScalarNode)k).Value != "shader") continue;
+            if (Key(k, error) != "shader") continue;
             string shaderName = (v as YamlScalarNode)?.Value ?? throw error(v, "shader expects a shader name");
             shader = Shader.Find(shaderName) ?? throw error(v, $"shader '{shaderName}' not found");
         }
@@ -46,7 +47,7 @@ internal static class MaterialFile
         var material = new Material(shader) { name = name };
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = ((YamlScalarNode)keyNode).Value ?? "";
+            string key = Key(keyNode, error);
             switch (key)
             {
                 case "shader":
@@ -93,6 +94,9 @@ internal static class MaterialFile
         return material;
     }
 
+    private static string Key(YamlNode node, Func<YamlNode, string, Exception> error) =>
+        node is YamlScalarNode { Value: { } key } ? key : throw error(node, "keys must be plain names");
+
     private static string Scalar(YamlNode node, Func<YamlNode, string, Exception> error) =>
         (node as YamlScalarNode)?.Value ?? throw error(node, "expected a single value");
 
@@ -111,30 +115,28 @@ internal static class MaterialFile
         return new Vector4(f[0], f[1], f[2], f[3]);
     }
 
-    private static Color ParseColor(YamlNode node, string assetPath)
+    private static Color ParseColor(YamlFile file, YamlNode node)
     {
-        Func<YamlNode, string, Exception> error = (n, p) => new InvalidDataException($"{assetPath}:{n.Start.Line}: {p}");
         if (node is YamlSequenceNode list && list.Children.Count == 3)
         {
-            Vector4 v3 = Vector(node, error, 3);
+            Vector4 v3 = Vector(node, file.Error, 3);
             return new Color(v3.x, v3.y, v3.z, 1f);
         }
-        Vector4 v = Vector(node, error, 4);
+        Vector4 v = Vector(node, file.Error, 4);
         return new Color(v.x, v.y, v.z, v.w);
     }
 
-    private static Texture? LoadTexture(YamlNode node, string root, string assetPath)
+    private static Texture? LoadTexture(YamlFile file, YamlNode node, string root)
     {
-        if (node is YamlScalarNode { Value: null or "" or "null" or "~" }) return null;
-        if (node is not YamlScalarNode { Tag.Value: "!asset" } s)
-            throw new InvalidDataException($"{assetPath}:{node.Start.Line}: a texture is given as !asset textures/NAME.png");
+        if (Yaml.IsNull(node)) return null;
+        if (node is not YamlScalarNode s || Yaml.TagOf(s) != "!asset") throw file.Error(node, "a texture is given as !asset textures/NAME.png");
         try
         {
             return (Texture)AssetLoaders.Load(root, s.Value ?? "", typeof(Texture2D));
         }
         catch (InvalidDataException ex)
         {
-            throw new InvalidDataException($"{assetPath}:{node.Start.Line}: {ex.Message}");
+            throw file.Error(node, ex);
         }
     }
 

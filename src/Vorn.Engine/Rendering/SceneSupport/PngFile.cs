@@ -10,15 +10,27 @@ internal static class PngFile
     public static Texture2D Load(string fullPath)
     {
         Span<byte> head = stackalloc byte[24];
-        using (FileStream f = File.OpenRead(fullPath))
-        {
-            if (f.Read(head) < 24 || !head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8))
-                throw new InvalidDataException($"'{Path.GetFileName(fullPath)}' is not a PNG picture");
-        }
+        int read;
+        using (FileStream f = File.OpenRead(fullPath)) read = f.Read(head);
+        var (width, height) = Size(head[..read], $"'{Path.GetFileName(fullPath)}'");
+        return new Texture2D(fullPath, width, height);
+    }
+
+    /// <summary>A texture of the PNG in <paramref name="png"/>; <paramref name="what"/> names it in errors.</summary>
+    public static Texture2D FromBytes(byte[] png, string name, string what)
+    {
+        var (width, height) = Size(png, what);
+        return new Texture2D(png, width, height, name);
+    }
+
+    private static (int Width, int Height) Size(ReadOnlySpan<byte> head, string what)
+    {
+        if (head.Length < 24 || !head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8))
+            throw new InvalidDataException($"{what} is not a PNG picture");
         int width = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
         int height = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
         if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
-            throw new InvalidDataException($"'{Path.GetFileName(fullPath)}' has an unusable size {width}x{height}");
-        return new Texture2D(fullPath, width, height);
+            throw new InvalidDataException($"{what} has an unusable size {width}x{height}");
+        return (width, height);
     }
 }

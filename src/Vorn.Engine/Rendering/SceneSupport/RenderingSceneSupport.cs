@@ -26,12 +26,21 @@ public static class RenderingSceneSupport
         SceneValueConverter.Register(typeof(Sprite), ReadSprite);
         SceneValueConverter.Register(typeof(RenderTexture), ReadRenderTexture);
 
-        AssetLoaders.Register(".png", typeof(Texture2D), (full, _) => PngFile.Load(full));
+        AssetLoaders.Register(".png", typeof(Texture2D), (full, _) => PngFile.Load(full), shared: true);
         AssetLoaders.Register(".png", typeof(Sprite), (full, _) => SpriteOf(PngFile.Load(full), null, null, 100f));
         AssetLoaders.Register(".yaml", typeof(Material), MaterialFile.Load);
-        AssetLoaders.Register(".ttf", typeof(Font), (full, _) => new Font(full));
-        AssetLoaders.Register(".otf", typeof(Font), (full, _) => new Font(full));
+        // Models are never changed once read (renderers copy what they change), so every scene shares them.
+        foreach (string ext in new[] { ".glb", ".gltf" })
+        {
+            AssetLoaders.Register(ext, typeof(Model), (full, path) => GltfModelReader.Load(full, path), shared: true);
+            AssetLoaders.Register(ext, typeof(Mesh), (full, path) => WholeMesh(GltfModelReader.Load(full, path), path), shared: true);
+        }
+        AssetLoaders.Register(".ttf", typeof(Font), (full, _) => new Font(full), shared: true);
+        AssetLoaders.Register(".otf", typeof(Font), (full, _) => new Font(full), shared: true);
     }
+
+    private static Mesh WholeMesh(Model model, string path) =>
+        model.Meshes.Count > 0 ? model.MergedMesh : throw new InvalidDataException($"model '{path}' has no mesh");
 
     private static object? ReadInlineMaterial(YamlNode node, Type type, SceneValueContext context)
     {
@@ -51,7 +60,7 @@ public static class RenderingSceneSupport
         float ppu = 100f;
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = ((YamlScalarNode)keyNode).Value ?? "";
+            string key = context.Key(keyNode);
             switch (key)
             {
                 case "texture":
@@ -86,7 +95,7 @@ public static class RenderingSceneSupport
         RenderTextureFormat format = RenderTextureFormat.Default;
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = ((YamlScalarNode)keyNode).Value ?? "";
+            string key = context.Key(keyNode);
             switch (key)
             {
                 case "width":
