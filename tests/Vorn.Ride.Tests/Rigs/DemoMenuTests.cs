@@ -57,9 +57,18 @@ public class DemoMenuTests : IDisposable
 
         _menu.loadDifficultyMenu();
         Assert.All(Shown(_difficulty), Assert.True);
+        Assert.All(Shown(_options), Assert.False);
         _menu.closeDifficultyMenu();
         Assert.All(Shown(_options), Assert.True);
         Assert.All(Shown(_difficulty), Assert.False);
+
+        var optionsButton = _main.transform.GetChild(0).GetComponent<HZN_ZapperAction>()!;
+        optionsButton.canActivate = false;
+        _menu.closeOptionsMenu();
+        Assert.All(Shown(_main), Assert.True);
+        Assert.All(Shown(_options), Assert.False);
+        Assert.True(optionsButton.canActivate);
+        _menu.loadOptionsMenu();
 
         _menu.quitGame();
         Assert.All(Shown(_options), Assert.False);

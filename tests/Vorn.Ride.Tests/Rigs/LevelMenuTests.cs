@@ -80,6 +80,7 @@ public class LevelMenuTests
             Assert.Equal(new[] { "https://example.org/one" }, launcher.Opened);
             Assert.Equal(2, world.Warnings.Count());
             Assert.Contains(world.Warnings, w => w.StartsWith("No store address for product 3"));
+            Assert.Contains(world.Warnings, w => w.StartsWith("Refused to open the address \"file:///etc/passwd\""));
         }
         finally
         {

@@ -54,6 +54,23 @@ public class PropsTests : IDisposable
         Assert.True(window.activeSelf);
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 3, 4 })]
+    [InlineData(new[] { 1, 2, 3, 4, 10 })]
+    [InlineData(new[] { -1, 2, 3, 4, 5 })]
+    public void A_code_that_is_not_five_digits_warns_and_the_default_code_opens(int[] code)
+    {
+        var keypad = RideWorld.Object("Keypad").AddComponent<HZN_KeypadExample>();
+        typeof(HZN_KeypadExample).GetField("correctAnswer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(keypad, code.ToList());
+        keypad.emptyKeyAnswerBlocks = Enumerable.Range(0, 5).Select(_ => (GameObject?)null).ToList();
+        _world.Frames(1);
+        Assert.Single(_world.Warnings, w => w.Contains("the code must be 5 digits"));
+
+        foreach (int digit in new[] { 1, 9, 7, 3 }) keypad.SendMessage("pressed" + digit);
+        Assert.Equal(4, keypad.Entered.Count);
+    }
+
     [Fact]
     public void A_lever_flips_down_easing_out_and_calls_back_and_a_down_lever_told_down_flips_up_at_once()
     {
@@ -126,6 +143,7 @@ public class PropsTests : IDisposable
         _world.Frames(1);
 
         pickup.doGun();
+        Assert.True(pickup.PickedUp);
         Assert.Equal(1001f, pickup.transform.position.y);
         Assert.Contains("YOU PICKED UP A SWEEEEET GUN, YO!", _world.Infos);
         _world.Frames(66);
@@ -181,6 +199,7 @@ public class PropsTests : IDisposable
         Assert.Equal(50, action.Score);
         Assert.Equal(LayerMask.NameToLayer("Ignore Raycast"), target.gameObject.layer);
         Assert.Equal(1, action.gunLeft!.GetComponent<ParticleSystem>()!.particleCount);
+        Assert.Equal(1, action.gunRight!.GetComponent<ParticleSystem>()!.particleCount);
         _world.Frames(1);
         Assert.Same(target.killSprite, target.GetComponent<SpriteRenderer>()!.sprite);
         _world.Frames(130);
@@ -197,6 +216,48 @@ public class PropsTests : IDisposable
         Assert.Null(turret.transform.parent);
         Assert.Equal(1, spin.Jumps);
         Assert.Contains("Score: 50", _world.Infos);
+    }
+
+    [Fact]
+    public void A_target_with_hit_points_left_keeps_its_sprite()
+    {
+        var turret = RideWorld.Object("Turret").AddComponent<HZN_TurretAction>();
+        RigScene.Build("NON VR PLAYER");
+        var target = RideWorld.Object("Target").AddComponent<HZN_TargetAction>();
+        target.hp = 2;
+        target.TurretObject = turret.gameObject;
+        Sprite alive = NewSprite();
+        target.gameObject.AddComponent<SpriteRenderer>().sprite = alive;
+        target.killSprite = NewSprite();
+        _world.Frames(1);
+        target.doHit();
+        _world.Frames(2);
+        Assert.Same(alive, target.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Equal(50, turret.Score);
+    }
+
+    [Fact]
+    public void On_the_non_VR_rig_the_turret_seats_at_its_own_marker_and_sends_no_jump_on_leaving()
+    {
+        RigScene.Rig rig = RigScene.Build("NON VR PLAYER");
+        var jumps = rig.Root.AddComponent<JumpCounter>();
+        RideWorld.Object("camtransformforturret_VR").transform.position = new Vector3(9, 9, 9);
+        RideWorld.Object("camtransformforturret_nonVR").transform.position = new Vector3(1, 2, 3);
+        RideWorld.Object("VRPlayerRespawnPoint").transform.position = new Vector3(9, 9, 9);
+        RideWorld.Object("nonVRPlayerRespawnPoint").transform.position = new Vector3(-1, 0, -1);
+        GameObject walk = RideWorld.Object("Non-VR walk");
+        var action = RideWorld.Object("Turret").AddComponent<HZN_TurretAction>();
+        action.walkButtonNonVR = walk;
+        action.walkButtonVR = RideWorld.Object("VR walk");
+        _world.Frames(1);
+
+        action.SetupTurret();
+        Near(new Vector3(1, 2, 3), rig.Root.transform.position);
+        Assert.False(walk.activeSelf);
+        action.ExitTurret();
+        Near(new Vector3(-1, 0, -1), rig.Root.transform.position);
+        Assert.True(walk.activeSelf);
+        Assert.Equal(0, jumps.Jumps);
     }
 
     [Fact]

@@ -113,6 +113,22 @@ public class RigSwitchTests : IDisposable
     }
 
     [Fact]
+    public void The_non_VR_rig_is_only_told_to_jump_and_gets_no_collision_switch_after_the_spin()
+    {
+        RigScene.Rig rig = RigScene.Build("NON VR PLAYER");
+        var receiver = rig.Root.AddComponent<SpinReceiver>();
+        var demo = RideWorld.Object("demo").AddComponent<HZN_charControllerDemo>();
+        demo.nonVRPlayer = rig.Root;
+        demo.VRPlayer = RigScene.Build("Player for VR", active: false).Root;
+        _world.Frames(1, 0.02f);
+
+        demo.jumpAndSpin();
+        _world.Frames(60, 0.02f);
+        Assert.False(demo.shouldRotate);
+        Assert.Equal(new[] { "jumpAndSpin" }, receiver.Calls);
+    }
+
+    [Fact]
     public void The_spin_demo_warns_when_no_rig_is_active()
     {
         RideWorld.Object("demo").AddComponent<HZN_charControllerDemo>();
