@@ -38,7 +38,7 @@ public static class RenderFrameBenchmark
             {
                 double[] engine = MeasureEngine(device, stereo, pass, warmup, frames, out int draws);
                 double[] floor = MeasureFloor(stereo, pass, warmup, frames);
-                double em = Percentile(engine, 0.5), ep = Percentile(engine, 0.99), fm = Percentile(floor, 0.5), fp = Percentile(floor, 0.99);
+                double em = FrameTimes.Percentile(engine, 0.5), ep = FrameTimes.Percentile(engine, 0.99), fm = FrameTimes.Percentile(floor, 0.5), fp = FrameTimes.Percentile(floor, 0.99);
                 Console.WriteLine(FormattableString.Invariant(
                     $"| {(stereo ? "stereo" : "mono")} | {(pass ? "vignette" : "none")} | {em:0.00} | {ep:0.00} | {fm:0.00} | {fp:0.00} | {em / fm:0.00} |  ({draws} draws)"));
             }
@@ -48,7 +48,7 @@ public static class RenderFrameBenchmark
         {
             double[] engine = MeasureEngine(device, stereo, false, warmup, frames, out int draws, markStatic: true);
             double[] floor = MeasureFloor(stereo, false, warmup, frames);
-            double em = Percentile(engine, 0.5), ep = Percentile(engine, 0.99), fm = Percentile(floor, 0.5), fp = Percentile(floor, 0.99);
+            double em = FrameTimes.Percentile(engine, 0.5), ep = FrameTimes.Percentile(engine, 0.99), fm = FrameTimes.Percentile(floor, 0.5), fp = FrameTimes.Percentile(floor, 0.99);
             Console.WriteLine(FormattableString.Invariant(
                 $"| {(stereo ? "stereo" : "mono")} | none, static batched | {em:0.00} | {ep:0.00} | {fm:0.00} | {fp:0.00} | {em / fm:0.00} |  ({draws} draws)"));
         }
@@ -101,12 +101,5 @@ public static class RenderFrameBenchmark
             if (i >= warmup) times[i - warmup] = watch.Elapsed.TotalMilliseconds;
         }
         return times;
-    }
-
-    private static double Percentile(double[] values, double p)
-    {
-        double[] sorted = values.Order().ToArray();
-        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
     }
 }

@@ -78,7 +78,7 @@ public static class SceneFrameBenchmark
             double submit = Ms(sections.RenderTicks), gui = Ms(sections.AfterRenderTicks), present = Ms(sections.PresentTicks);
             double mean = times.Average();
             Console.WriteLine(FormattableString.Invariant(
-                $"| {(stereo ? "stereo" : "mono")} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {pipeline.DrawCalls} | {submit:0.00} | {gui:0.00} | {present:0.00} | {mean - submit - gui - present:0.00} | {allocated / 1024.0 / frames:0.0} | {sections.RenderAllocatedBytes / 1024.0 / frames:0.0} |"));
+                $"| {(stereo ? "stereo" : "mono")} | {FrameTimes.Percentile(times, 0.5):0.00} | {FrameTimes.Percentile(times, 0.99):0.00} | {times.Max():0.00} | {pipeline.DrawCalls} | {submit:0.00} | {gui:0.00} | {present:0.00} | {mean - submit - gui - present:0.00} | {allocated / 1024.0 / frames:0.0} | {sections.RenderAllocatedBytes / 1024.0 / frames:0.0} |"));
             sampler?.Print(12);
             if (args.Contains("--draws")) DrawReport.Print(20);
         }
@@ -93,11 +93,4 @@ public static class SceneFrameBenchmark
 
     private static int IntOption(string[] args, string name, int fallback) =>
         int.TryParse(Option(args, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
-
-    internal static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        double[] sorted = values.Order().ToArray();
-        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
-    }
 }

@@ -61,7 +61,7 @@ public static class RideFrameBenchmark
                 double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / times.Length;
                 double submit = Ms(sections.RenderTicks), gui = Ms(sections.AfterRenderTicks), present = Ms(sections.PresentTicks);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"| {(stereo ? "stereo" : "mono")} | {(off == Off.Nothing ? "nothing" : off.ToString().ToLowerInvariant())} | {Percentile(times, 0.5):0.00} | {Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} | {submit:0.00} | {gui:0.00} | {present:0.00} | {times.Average() - submit - gui - present:0.00} |"));
+                    $"| {(stereo ? "stereo" : "mono")} | {(off == Off.Nothing ? "nothing" : off.ToString().ToLowerInvariant())} | {FrameTimes.Percentile(times, 0.5):0.00} | {FrameTimes.Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} | {submit:0.00} | {gui:0.00} | {present:0.00} | {times.Average() - submit - gui - present:0.00} |"));
             }
         }
         return 0;
@@ -103,7 +103,7 @@ public static class RideFrameBenchmark
                 }
                 pipeline.Sections = null;
                 double[] here = times.TakeLast(frames).ToArray();
-                Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")}, {off} off, at {pieceName}: median {Percentile(here, 0.5):0.00} ms, p99 {Percentile(here, 0.99):0.00} ms"));
+                Console.WriteLine(FormattableString.Invariant($"  {(stereo ? "stereo" : "mono")}, {off} off, at {pieceName}: median {FrameTimes.Percentile(here, 0.5):0.00} ms, p99 {FrameTimes.Percentile(here, 0.99):0.00} ms"));
                 draws = Math.Max(draws, pipeline.DrawCalls);
             }
         }
@@ -151,12 +151,5 @@ public static class RideFrameBenchmark
             }
         }
         return args.Where((_, i) => !skip.Contains(i)).ToArray();
-    }
-
-    private static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        double[] sorted = values.Order().ToArray();
-        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
     }
 }

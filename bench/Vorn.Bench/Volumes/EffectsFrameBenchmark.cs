@@ -94,17 +94,7 @@ public static class EffectsFrameBenchmark
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 300;
-        if (!RaylibDevice.DisplayAvailable)
-        {
-            Console.Error.WriteLine("effects benchmark: no display (run under xvfb-run)");
-            return 1;
-        }
-        string? root = ContentPaths.Locate();
-        if (root is null)
-        {
-            Console.Error.WriteLine("effects benchmark: no content folder found");
-            return 1;
-        }
+        if (!WindowBench.Ready("effects", out string root)) return 1;
         RenderingSceneSupport.Register();
         MediaSceneSupport.Register();
         ComponentTypes.Register(typeof(MoodfieldEffects).Assembly);
@@ -118,9 +108,7 @@ public static class EffectsFrameBenchmark
         BuildSettings build = BuildSettingsFile.Load(root);
         var options = new HostOptions { Width = 1280, Height = 720, VSync = false };
         using var device = new RaylibDevice(options);
-        using var runtime = new Runtime(build, new YamlSceneSource(build, root));
-        foreach (IRuntimeModule m in CoreModules.Create(runtime, options)) runtime.AddModule(m);
-        foreach (IRuntimeModule m in device.CreateModules(runtime, options)) runtime.AddModule(m);
+        using Runtime runtime = WindowBench.NewRuntime(device, build, root, options);
         if (!runtime.Scenes.LoadNow("VolumesDemo")) throw new InvalidOperationException("VolumesDemo did not load");
         for (int i = 0; i < 200; i++) runtime.Frame(1f / 60f);   // past the wake-up layer
         GameObject head = GameObject.Find("Head")!;
@@ -149,8 +137,8 @@ public static class EffectsFrameBenchmark
                 allocated += Measure(runtime, host, name.Contains("turning"), frames / Rounds, with);
             }
             Restore(host, authored);
-            double median = Percentile(with, 0.5), p99 = Percentile(with, 0.99);
-            double baseMedian = Percentile(without, 0.5), baseP99 = Percentile(without, 0.99);
+            double median = FrameTimes.Percentile(with, 0.5), p99 = FrameTimes.Percentile(with, 0.99);
+            double baseMedian = FrameTimes.Percentile(without, 0.5), baseP99 = FrameTimes.Percentile(without, 0.99);
             Console.WriteLine(FormattableString.Invariant(
                 $"| {name} | {median:0.00} | {p99:0.00} | {baseMedian:0.00} / {baseP99:0.00} | {median - baseMedian:+0.00;-0.00;0.00} / {p99 - baseP99:+0.00;-0.00;0.00} | {allocated / 1024.0 / with.Count:0.0} |"));
         }
@@ -190,11 +178,4 @@ public static class EffectsFrameBenchmark
             .Where(fi => fi.FieldType.Namespace == typeof(LerpableFloat).Namespace || fi.FieldType == typeof(bool) || fi.FieldType == typeof(Texture));
 
     private static Texture Load(string root, string path) => (Texture)AssetLoaders.Load(root, path, typeof(Texture2D));
-
-    private static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        double[] sorted = values.Order().ToArray();
-        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
-    }
 }

@@ -133,17 +133,14 @@ internal sealed class ObjectEntryReader
     {
         if (!ContentPaths.TryResolve(_parse.ContentRoot, name, out string full, out string problem))
             throw file.Error(nameNode, $"prefab '{name}': {problem}");
-        if (!_parse.Assets.TryGetValue((full, typeof(Model)), out EngineObject? asset))
+        EngineObject asset;
+        try
         {
-            try
-            {
-                asset = AssetLoaders.Load(_parse.ContentRoot, name, typeof(Model));
-            }
-            catch (InvalidDataException ex)
-            {
-                throw file.Error(nameNode, ex.Message);
-            }
-            _parse.Assets[(full, typeof(Model))] = asset;
+            asset = _parse.Asset(full, name, typeof(Model));
+        }
+        catch (InvalidDataException ex)
+        {
+            throw file.Error(nameNode, ex.Message);
         }
         return ModelPlans.Build((Model)asset, parent);
     }

@@ -19,12 +19,25 @@ internal sealed class SceneParse
 
     public readonly List<(ReferencePlan Plan, YamlFile File, YamlNode Node)> References = new();
 
-    public readonly Dictionary<(string Path, Type Type), EngineObject> Assets = new();
+    private readonly Dictionary<(string Path, Type Type), EngineObject> _assets = new();
 
     /// <summary>Asset paths as written, already found inside content/, with their full paths.</summary>
     public readonly Dictionary<string, string> CheckedAssetPaths = new(StringComparer.Ordinal);
 
     public readonly Dictionary<string, YamlFile> PrefabFiles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The <paramref name="type"/> asset at <paramref name="full"/> (written <paramref name="assetPath"/>), loaded
+    /// once for the whole scene however often it is named.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The asset could not be loaded.</exception>
+    public EngineObject Asset(string full, string assetPath, Type type)
+    {
+        if (_assets.TryGetValue((full, type), out EngineObject? known)) return known;
+        EngineObject asset = AssetLoaders.Load(ContentRoot, assetPath, type);
+        _assets[(full, type)] = asset;
+        return asset;
+    }
 
     private const int MaxDepth = 100;
     private const int MaxVisits = 1_000_000;

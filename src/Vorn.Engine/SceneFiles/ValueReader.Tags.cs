@@ -87,12 +87,9 @@ internal sealed partial class ValueReader
         Type wanted = type == typeof(object) ? typeof(EngineObject) : type;
         if (ModelNodeMesh(node, text, wanted, what) is { } nodeMesh) return nodeMesh;
         string full = CheckedAssetPath(node, text);
-        if (_parse.Assets.TryGetValue((full, wanted), out EngineObject? cached)) return new ConstantPlan(cached);
         try
         {
-            EngineObject asset = AssetLoaders.Load(_parse.ContentRoot, text, wanted);
-            _parse.Assets[(full, wanted)] = asset;
-            return new ConstantPlan(asset);
+            return new ConstantPlan(_parse.Asset(full, text, wanted));
         }
         catch (InvalidDataException ex)
         {
@@ -113,9 +110,8 @@ internal sealed partial class ValueReader
         string full = CheckedAssetPath(node, file);
         try
         {
-            if (!_parse.Assets.TryGetValue((full, typeof(Model)), out EngineObject? model))
-                _parse.Assets[(full, typeof(Model))] = model = AssetLoaders.Load(_parse.ContentRoot, file, typeof(Model));
-            return new ConstantPlan(((Model)model).NodeMesh(nodeName)
+            var model = (Model)_parse.Asset(full, file, typeof(Model));
+            return new ConstantPlan(model.NodeMesh(nodeName)
                 ?? throw new InvalidDataException($"model '{file}' has no node '{nodeName}' with a mesh"));
         }
         catch (InvalidDataException ex)
