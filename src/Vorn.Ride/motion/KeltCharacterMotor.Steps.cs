@@ -125,7 +125,7 @@ public partial class KeltCharacterMotor
     public bool TooSteep()
     {
         float limit = controller is null ? 45f : controller.slopeLimit;
-        return groundNormal.y <= Mathf.Cos(limit * 0.017453292f);
+        return groundNormal.y <= Mathf.Cos(limit * Mathf.Deg2Rad);
     }
 
     public Vector3 GetDirection() => inputMoveDirection;

@@ -29,5 +29,5 @@ public class MoveAnimation
 public static class KeltPlayerAnimation
 {
     /// <summary>Degrees from +z, positive towards +x, in -180..180.</summary>
-    public static float HorizontalAngle(Vector3 direction) => MathF.Atan2(direction.x, direction.z) * 57.29578f;
+    public static float HorizontalAngle(Vector3 direction) => MathF.Atan2(direction.x, direction.z) * Mathf.Rad2Deg;
 }

@@ -20,6 +20,9 @@ public class Player_Ctrl : Behaviour
     public const float TurnDegreesPerFrame = 10f;
     public const float CrossFadeSeconds = 0.2f;
 
+    // Constant, so that a missing clip builds no message each frame.
+    private const string UnsetClip = " is not set; that state plays no clip";
+
     public PlayerState PS = PlayerState.Idle;
     public Vector3 lookDirection = Vector3.zero;
     public float Speed;
@@ -81,15 +84,15 @@ public class Player_Ctrl : Behaviour
     private void Animate()
     {
         if (animation == null) return;
-        (AnimationClip? clip, string field) = PS switch
+        (AnimationClip? clip, string unset) = PS switch
         {
-            PlayerState.Walk => (Walk_Ani, nameof(Walk_Ani)),
-            PlayerState.Run => (Run_Ani, nameof(Run_Ani)),
-            _ => (Idle_Ani, nameof(Idle_Ani)),
+            PlayerState.Walk => (Walk_Ani, nameof(Walk_Ani) + UnsetClip),
+            PlayerState.Run => (Run_Ani, nameof(Run_Ani) + UnsetClip),
+            _ => (Idle_Ani, nameof(Idle_Ani) + UnsetClip),
         };
         if (clip == null)
         {
-            Report($"{field} is not set; that state plays no clip");
+            Report(unset);
             return;
         }
         animation.CrossFade(clip.name, CrossFadeSeconds);

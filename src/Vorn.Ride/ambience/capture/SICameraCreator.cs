@@ -65,9 +65,8 @@ public abstract class SICameraCreator : SICameraBase
             GameObject child = CreateCamera(ChildAngles(k), _fieldOfView, ds[k], "camera" + k);
             built.Add((child.GetComponent<SIRenderEvent>()?.material, child.transform.localRotation, _fieldOfView, ds[k]));
         }
-        // Cameras of equal depth draw in the order they were made.
-        SIUtils.SetShares(built.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i)
-            .Select(x => (x.c.Material, x.c.Rotation, x.c.Fov)).ToList());
+        // Cameras of equal depth draw in the order they were made (OrderBy keeps that order).
+        SIUtils.SetShares(built.OrderBy(c => c.Depth).Select(c => (c.Material, c.Rotation, c.Fov)).ToList());
         if (drawImageOnGUI && parentCamera != null)
         {
             parentCamera.nearClipPlane = 0.01f;
