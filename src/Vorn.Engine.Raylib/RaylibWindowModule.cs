@@ -31,7 +31,7 @@ internal sealed class RaylibWindowModule : IRuntimeModule
         if (Screen.TakeResolutionRequest(out ResolutionRequest request)) Apply(request);
         WindowSurface.Update();
         Screen.SetDeviceSize(WindowSurface.Width, WindowSurface.Height, FullScreen);
-        RaylibInput.Poll(WindowSurface.Offscreen is null ? Raylib_cs.Raylib.GetScreenHeight() : WindowSurface.Height);
+        RaylibInput.Poll(WindowSurface.LayoutHeight);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
         float ms = Raylib_cs.Raylib.GetFrameTime() * 1000f;
         _frameMs = _frameMs <= 0f ? ms : _frameMs * 0.9f + ms * 0.1f;

@@ -20,6 +20,11 @@ internal static class WindowSurface
 
     public static int Height => s_offscreen?.height ?? Raylib_cs.Raylib.GetRenderHeight();
 
+    /// <summary>The width 2D drawing and the mouse are laid out in: the window's screen units, or the picture's pixels.</summary>
+    public static int LayoutWidth => s_offscreen?.width ?? Raylib_cs.Raylib.GetScreenWidth();
+
+    public static int LayoutHeight => s_offscreen?.height ?? Raylib_cs.Raylib.GetScreenHeight();
+
     /// <summary>Full screen at <paramref name="width"/> × <paramref name="height"/>; null: at the window's own size.</summary>
     public static void Ask((int Width, int Height)? size) => s_asked = size;
 

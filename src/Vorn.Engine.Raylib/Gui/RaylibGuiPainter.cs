@@ -14,9 +14,9 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly RaylibGuiFonts _fonts = new();
 
-    public int ScreenWidth => WindowSurface.Offscreen is null ? Rl.GetScreenWidth() : WindowSurface.Width;
+    public int ScreenWidth => WindowSurface.LayoutWidth;
 
-    public int ScreenHeight => WindowSurface.Offscreen is null ? Rl.GetScreenHeight() : WindowSurface.Height;
+    public int ScreenHeight => WindowSurface.LayoutHeight;
 
     public void BeginRepaint()
     {

@@ -350,13 +350,18 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        LayOut2D(WindowSurface.LayoutWidth, WindowSurface.LayoutHeight);
+        ResetStateCache();
+    }
+
+    /// <summary>raylib's 2D projection: <paramref name="width"/> × <paramref name="height"/> units, origin top left.</summary>
+    private static void LayOut2D(int width, int height)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        if (WindowSurface.Offscreen is null) Rlgl.Ortho(0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 0, 0, 1);
-        else Rlgl.Ortho(0, ScreenWidth, ScreenHeight, 0, 0, 1);
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        ResetStateCache();
     }
 
     public void Present()
@@ -373,11 +378,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Rlgl.DisableFramebuffer();
         int ww = Raylib_cs.Raylib.GetRenderWidth(), wh = Raylib_cs.Raylib.GetRenderHeight();
         Rlgl.Viewport(0, 0, ww, wh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, ww, wh, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        LayOut2D(ww, wh);
         Rlgl.DisableDepthTest();
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
@@ -389,11 +390,7 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         Rlgl.DrawRenderBatchActive();
         // The overlay that follows draws in window pixels.
         Rlgl.Viewport(0, 0, ww, wh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        LayOut2D(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
     /// <summary>Drawn just before the frame is shown (the F3 overlay, screenshots).</summary>

@@ -9,6 +9,10 @@ internal sealed class EnableOrderList<T> where T : class
     private readonly List<T> _items = new();
     private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
     private int _left;
+    // Made once: a renderer switched off and on every frame means a sweep every frame.
+    private readonly Predicate<T> _hasLeft;
+
+    public EnableOrderList() => _hasLeft = item => !_members.Contains(item);
 
     /// <summary>The current items in joining order (do not change the list).</summary>
     public List<T> Items
@@ -47,7 +51,7 @@ internal sealed class EnableOrderList<T> where T : class
     private void Sweep()
     {
         if (_left == 0) return;
-        _items.RemoveAll(i => !_members.Contains(i));
+        _items.RemoveAll(_hasLeft);
         _left = 0;
     }
 }
