@@ -113,12 +113,8 @@ public class HZN_Zapper : Behaviour
     private void Leave()
     {
         if (zappedObjects!.Count == 0) return;
-        onButton = false;
-        if (usingSprites) sr!.color = defaultColor;
         if (za) za!.resetBar(this, timeOnButton);
-        timeOnButton = 0f;
-        currentActor = null;
-        zappedObjects.RemoveAt(0);
+        DropEntry();
     }
 
     /// <summary>
@@ -127,13 +123,19 @@ public class HZN_Zapper : Behaviour
     /// </summary>
     private void LoseEntry()
     {
-        onButton = false;
-        if (usingSprites) sr!.color = defaultColor;
         if (za is not null && !za)
         {
             if (za.tooltipActor) za.tooltipActor!.SetActive(false);
             za = null;
         }
+        DropEntry();
+    }
+
+    /// <summary>The pointer's own resets when its dwell entry goes: hover off, colour back, dwell time 0.</summary>
+    private void DropEntry()
+    {
+        onButton = false;
+        if (usingSprites) sr!.color = defaultColor;
         timeOnButton = 0f;
         currentActor = null;
         zappedObjects!.RemoveAt(0);

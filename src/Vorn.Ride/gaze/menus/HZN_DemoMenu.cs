@@ -25,44 +25,25 @@ public class HZN_DemoMenu : Behaviour
         activateMenu(Menus);
     }
 
+    /// <summary>Shows the items of every menu named like the main menu and hides all the others'.</summary>
     private void activateMenu(List<GameObject?> menus)
     {
         string mainName = menus[MainMenu]!.name;
-        foreach (GameObject? menu in menus)
-        {
-            Transform parent = menu!.transform;
-            for (int i = 0; i < parent.childCount; i++)
-            {
-                GameObject item = parent.GetChild(i).gameObject;
-                if (item.transform.parent!.name == mainName)
-                {
-                    if (!item.activeInHierarchy) item.SetActive(true);
-                }
-                else if (item.activeInHierarchy)
-                {
-                    item.SetActive(false);
-                }
-            }
-        }
+        foreach (GameObject? menu in menus) ShowItems(menu, menu!.name == mainName);
     }
 
-    private void openMenu(GameObject? menu)
+    private void openMenu(GameObject? menu) => ShowItems(menu, true);
+
+    private void closeMenu(GameObject? menu) => ShowItems(menu, false);
+
+    /// <summary>Shows or hides each direct child of <paramref name="menu"/> that is not already so; the menu itself stays as it is.</summary>
+    private static void ShowItems(GameObject? menu, bool show)
     {
         Transform parent = menu!.transform;
         for (int i = 0; i < parent.childCount; i++)
         {
             GameObject item = parent.GetChild(i).gameObject;
-            if (!item.activeInHierarchy) item.SetActive(true);
-        }
-    }
-
-    private void closeMenu(GameObject? menu)
-    {
-        Transform parent = menu!.transform;
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            GameObject item = parent.GetChild(i).gameObject;
-            if (item.activeInHierarchy) item.SetActive(false);
+            if (item.activeInHierarchy != show) item.SetActive(show);
         }
     }
 

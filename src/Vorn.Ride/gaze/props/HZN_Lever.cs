@@ -14,7 +14,9 @@ public class HZN_Lever : Behaviour
     public GameObject? callbackOnFlipDown;
     public GameObject? callbackOnFlipUp;
     private float rotationAmount = 90f;
+#pragma warning disable CS0414 // the starting angles are kept, though the flip works from the current ones
     private Vector3 startRot;
+#pragma warning restore CS0414
     private Vector3 endRot;
     private float startTime;
     private float journeylength;
@@ -22,8 +24,6 @@ public class HZN_Lever : Behaviour
     private bool isFlipping;
 
     internal bool IsFlipping => isFlipping;
-
-    internal Vector3 StartRotation => startRot;
 
     protected override void Start() => startRot = transform.eulerAngles;
 

@@ -28,12 +28,16 @@ public class HZN_TurretAction : Behaviour
     private bool inTurret;
     private Vector3 turretOriginalPosition;
     private Quaternion turretOriginalRotation;
+#pragma warning disable CS0414 // kept as the turret has always stored them, though nothing here reads them
     private Vector3 camOriginalPosition;
+#pragma warning restore CS0414
     private Quaternion camOriginalRotation;
     private GameObject? playerRespawnPoint;
     private GameObject? camPosMarker;
+#pragma warning disable CS0414 // kept as the turret has always stored them, though nothing here reads them
     private bool isShooting;
     private bool canShoot;
+#pragma warning restore CS0414
     private float ogRay;
     private GameObject? quitBtn;
     private int score;
@@ -41,8 +45,6 @@ public class HZN_TurretAction : Behaviour
     internal bool InTurret => inTurret;
 
     internal int Score => score;
-
-    internal bool IsShooting => isShooting && canShoot;
 
     protected override void Start()
     {
@@ -130,7 +132,4 @@ public class HZN_TurretAction : Behaviour
 
     private static ParticleSystem? GunParticles(GameObject? gun) =>
         gun ? gun!.GetComponentInChildren<ParticleSystem>(includeInactive: true) : null;
-
-    /// <summary>Where the camera sat when the turret started, for scenes that want to put it back.</summary>
-    internal Vector3 CameraStartPosition => camOriginalPosition;
 }
