@@ -19,12 +19,9 @@ public partial class MoodfieldEffects
             CustomEffect.Actual entry = _customEffects[i];
             if (entry?.effect is not { } asset || !IsAlive(asset)) continue;
             int id = asset.GetInstanceID();
-            if (_customEffectAmounts.ContainsKey(id))
-            {
-                _customEffectAmounts[id] = entry.amount;
-                continue;
-            }
+            bool known = _customEffectAmounts.ContainsKey(id);
             _customEffectAmounts[id] = entry.amount;
+            if (known) continue;
             _defaultCustomEffectAmounts[id] = entry.amount;
             _InstantiateCustomEffect(id, entry);
         }

@@ -20,7 +20,7 @@ public partial class MoodfieldEffects
 
     private bool _passAlternator = true;
     private bool _flushVisualizations = true;
-    private List<RenderTexture> _lerpTextureRenderTextures = new();
+    private readonly List<RenderTexture> _lerpTextureRenderTextures = new();
 
     /// <summary>One image pass: the opaque pass runs lighting, the final pass focus, eyes and adjustments; custom effects at their positions.</summary>
     public void RenderImage(RenderTexture source, RenderTexture destination, bool imageEffectOpaque)
@@ -160,7 +160,6 @@ public partial class MoodfieldEffects
     {
         foreach (CustomEffect.Actual instance in _instantiatedCustomEffects.Values) instance.Destroy();
         _instantiatedCustomEffects.Clear();
-        _instantiatedCustomEffects = new Dictionary<int, CustomEffect.Actual>();
         s_customEffectOrder.Clear();
     }
 
@@ -199,7 +198,7 @@ public partial class MoodfieldEffects
                 if (mixed is not null)
                 {
                     _lerpTextureRenderTextures.Add(mixed);
-                    AddEffectVisualization("(BLENDING) " + entry.Key, mixed);
+                    AddEffectVisualization(BlendingPictureName(entry.Key), mixed);
                 }
                 result = mixed;
             }
@@ -207,9 +206,18 @@ public partial class MoodfieldEffects
         }
     }
 
+    private static readonly Dictionary<string, string> s_blendingPictureNames = new(StringComparer.Ordinal);
+
+    private static string BlendingPictureName(string setting)
+    {
+        if (!s_blendingPictureNames.TryGetValue(setting, out string? label))
+            s_blendingPictureNames[setting] = label = "(BLENDING) " + setting;
+        return label;
+    }
+
     public void _ReleaseBlendingTextures()
     {
         foreach (RenderTexture rt in _lerpTextureRenderTextures) RenderTexture.ReleaseTemporary(rt);
-        _lerpTextureRenderTextures = new List<RenderTexture>();
+        _lerpTextureRenderTextures.Clear();
     }
 }

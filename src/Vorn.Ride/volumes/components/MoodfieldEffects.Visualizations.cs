@@ -19,7 +19,7 @@ public partial class MoodfieldEffects
     private void ReleaseVisualizations()
     {
         foreach (RenderTexture rt in _effectVisualizations.Values) RenderTexture.ReleaseTemporary(rt);
-        _effectVisualizations = new Dictionary<string, RenderTexture>();
+        _effectVisualizations.Clear();
     }
 
     protected override void OnGUI()

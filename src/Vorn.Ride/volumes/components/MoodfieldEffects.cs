@@ -28,7 +28,7 @@ public partial class MoodfieldEffects : AMoodfieldDefinition
     public bool ignoreMoodfields;
     [Advanced, WhenValueWarning("Blending textures may boost draw calls.")]
     [SerializeField] private bool _blendTextures;
-    private Dictionary<string, RenderTexture> _effectVisualizations = new();
+    private readonly Dictionary<string, RenderTexture> _effectVisualizations = new();
     [SerializeField] private bool _visualize;
     [SerializeField, FormerlyNamed("_splitCompare")] private bool _compare;
 #pragma warning restore CS0649
