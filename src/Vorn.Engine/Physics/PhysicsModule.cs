@@ -160,6 +160,9 @@ public sealed partial class PhysicsModule : IRuntimeModule
         j.MotionType = motion;
         var body = new PhysicsBody(this, j, transform, owner, controller);
         PlaceBody(body, keepVelocity: false);
+        // A static body has nothing to simulate: asleep from the start, it costs the step nothing (awake,
+        // the library would carry it until its sleep timer ran out).
+        if (motion == MotionType.Static) j.SetActivationState(false);
         transform.AddFollower(body);
         if (owner is not null) _owned.Add(body);
         return body;
