@@ -146,6 +146,14 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public int MaxSamples => GlMultisample.MaxSamples;
 
+    public bool CopyDepth(RenderTexture source, RenderTexture destination)
+    {
+        bool copied = GlMultisample.CopyDepth(GpuTextures.Target(source), GpuTextures.Target(destination));
+        _drawCalls++;
+        ResetStateCache();
+        return copied;
+    }
+
     public void Resolve(RenderTexture multisampled, RenderTexture destination)
     {
         GlMultisample.Resolve(GpuTextures.Target(multisampled), GpuTextures.Target(destination));

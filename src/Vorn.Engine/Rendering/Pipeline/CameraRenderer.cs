@@ -17,6 +17,8 @@ internal sealed class CameraRenderer
 
     internal StaticCells StaticCells => _list.Static;
 
+    internal ShadowMaps Shadows => _shadows;
+
     /// <summary>The static batches that draw in place of their members.</summary>
     public StaticBatches? Batches { get; set; }
 
@@ -68,7 +70,7 @@ internal sealed class CameraRenderer
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
             }
-            _shadows.Prepare(device, camera, eye);
+            _shadows.Prepare(device, camera, eye, _list.Static, Batches);
             device.SetOutput(target, viewport);
             Clear(camera, device, intermediate);
             CameraGlobals.Apply(camera, view, projection, eye, viewport);
