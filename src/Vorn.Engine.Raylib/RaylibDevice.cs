@@ -17,6 +17,7 @@ public sealed class RaylibDevice : IHostDevice
     public RaylibDevice(HostOptions options)
     {
         RaylibTrace.Install();
+        Texture2D.Decoder = GpuTextures.Decode;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
