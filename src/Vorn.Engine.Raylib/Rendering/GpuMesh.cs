@@ -8,6 +8,9 @@ internal sealed unsafe class GpuMesh
 {
     private const int GlFloat = 0x1406;
 
+    /// <summary>Position, uv, normal, colour and tangent: the bytes one vertex takes on the GPU.</summary>
+    public const int BytesPerVertex = 12 + 8 + 12 + 16 + 16;
+
     public uint Vao;
     private uint _position, _uv, _normal, _color, _tangent, _indices;
     public int VertexCount;

@@ -16,6 +16,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
     internal (int Textures, int Meshes, int Programs) Resident => (GpuTextures.LastUse.Count, _meshes.Count, _programs.Count);
+
+    /// <summary>Where the GPU memory goes (see <see cref="GpuMemory"/>).</summary>
+    internal string MemoryReport() => GpuMemory.Report(_meshes, _programs.Count);
     private readonly UnusedResources _unused = new();
     private GpuMesh? _quad;
     private int _drawCalls;
