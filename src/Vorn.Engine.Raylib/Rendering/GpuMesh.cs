@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMesh
     public int Version = -1;
     public int TopologyVersion = -1;
 
+    private static ushort[] s_indexScratch = new ushort[1024];
+
     public static GpuMesh Upload(Mesh mesh)
     {
         var g = new GpuMesh();
@@ -57,9 +59,11 @@ internal sealed unsafe class GpuMesh
         _tangent = Buffer(4, 4, VertexCount * 16, dynamic);
         if (Indexed && IndexCount > 0)
         {
-            var idx = new ushort[IndexCount];
-            for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)tris[i];
-            fixed (ushort* p = idx) _indices = Rlgl.LoadVertexBufferElement(p, idx.Length * 2, dynamic);
+            // One scratch array for every upload: meshes rebuilt each frame (particles, trails) allocate nothing.
+            if (s_indexScratch.Length < IndexCount) s_indexScratch = new ushort[Math.Max(IndexCount, s_indexScratch.Length * 2)];
+            ushort[] idx = s_indexScratch;
+            for (int i = 0; i < IndexCount; i++) idx[i] = (ushort)tris[i];
+            fixed (ushort* p = idx) _indices = Rlgl.LoadVertexBufferElement(p, IndexCount * 2, dynamic);
         }
         Rlgl.DisableVertexArray();
         Fill(mesh, update: true);
