@@ -16,3 +16,10 @@ public sealed class FieldRangeAttribute(double min, double max) : Attribute, ISc
 
     public double Max { get; } = max;
 }
+
+/// <summary>A setting whose value, until set, follows something else (the screen, the transform); the reference says what.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class DefaultFollowsAttribute(string what) : Attribute
+{
+    public string What { get; } = what;
+}

@@ -103,7 +103,7 @@ public static class SceneClassReference
                 sb.AppendLine("|---|---|---|---|---|");
                 foreach (SceneFieldDescription f in c.Fields)
                 {
-                    sb.Append("| `").Append(f.Name).Append("` | ").Append(Cell(f.Type)).Append(" | ").Append(Cell(f.Default))
+                    sb.Append("| `").Append(f.Name).Append("` | ").Append(Cell(f.Type)).Append(" | ").Append(f.Default.StartsWith("follows ", StringComparison.Ordinal) ? f.Default : Cell(f.Default))
                       .Append(" | ").Append(f.Range is null ? "" : Cell(f.Range))
                       .Append(" | ").Append(string.Join(", ", f.FormerNames.Select(n => $"`{n}`"))).AppendLine(" |");
                 }
@@ -123,7 +123,8 @@ public static class SceneClassReference
     private static SceneFieldDescription Field(SceneMember member, IReadOnlyList<string> formerNames, object? defaults)
     {
         string value = "";
-        if (defaults is not null)
+        if (member.Info.GetCustomAttribute<DefaultFollowsAttribute>() is { } follows) value = "follows " + follows.What;
+        else if (defaults is not null)
         {
             try
             {
