@@ -28,6 +28,8 @@ public class ActivateTrigger : Behaviour
         {
             collide = true;
             Log.Info("TrampActive");
+            // A trigger that shows something is a scare; the ride's summary counts those seen.
+            if (ActivateObject && ObjectEffect) RideJournal.NoteScare(name, AnimatorEffect ? AnimatorEffect!.transform.position : ObjectEffect!.transform.position);
         }
         if (ActivateObject && ObjectEffect) ObjectEffect!.SetActive(true);
     }
