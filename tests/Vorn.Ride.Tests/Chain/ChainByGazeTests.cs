@@ -54,6 +54,7 @@ public class ChainByGazeTests
         float rideSeconds = run.SceneStart["LOADING_QUIT"] - run.SceneStart["NEW_VORN_MAJ"];
         Assert.InRange(rideSeconds, 180f, 300f);
         Assert.Equal(0f, RuneManager.Counter);
+        Assert.Contains(run.Fixture.Infos, l => l.StartsWith("Sound \"scare_stinger\" starts on ", StringComparison.Ordinal));
         // Every rune lies on the way left alone: each one passed unlit is told once.
         Assert.Equal(5, run.Fixture.Infos.Count(l => l == RuneGuide.MissedText));
         run.RunUntil(() => false, 2);
