@@ -23,15 +23,15 @@ public readonly record struct InputEvent(int Frame, InputEventKind Kind, int Lin
     {
         switch (Kind)
         {
-            case InputEventKind.KeyDown: state.SetKey(Key, true); break;
-            case InputEventKind.KeyUp: state.SetKey(Key, false); break;
-            case InputEventKind.ButtonDown: state.SetButton(Name!, true); break;
-            case InputEventKind.ButtonUp: state.SetButton(Name!, false); break;
+            case InputEventKind.KeyDown: state.SetScriptedKey(Key, true); break;
+            case InputEventKind.KeyUp: state.SetScriptedKey(Key, false); break;
+            case InputEventKind.ButtonDown: state.SetScriptedButton(Name!, true); break;
+            case InputEventKind.ButtonUp: state.SetScriptedButton(Name!, false); break;
             case InputEventKind.Axis: state.SetAxisOverride(Name!, X); break;
             case InputEventKind.MouseMove: state.MoveMouse(X, Y); break;
             case InputEventKind.MouseAt: state.SetMousePosition(X, Y); break;
-            case InputEventKind.MouseDown: state.SetMouseButton(Button, true); break;
-            case InputEventKind.MouseUp: state.SetMouseButton(Button, false); break;
+            case InputEventKind.MouseDown: state.SetScriptedMouseButton(Button, true); break;
+            case InputEventKind.MouseUp: state.SetScriptedMouseButton(Button, false); break;
         }
     }
 }
