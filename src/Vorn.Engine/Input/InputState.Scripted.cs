@@ -48,4 +48,7 @@ public sealed partial class InputState
         _scriptHeld[slot] = down;
         SetSlot(slot, down || _deviceHeld[slot]);
     }
+
+    /// <summary>The value an axis is held at, or null when the devices drive it.</summary>
+    internal float? AxisOverride(int axis) => _axisOverridden[axis] ? _axisOverride[axis] : null;
 }
