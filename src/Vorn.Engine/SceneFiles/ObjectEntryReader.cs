@@ -157,6 +157,8 @@ internal sealed class ObjectEntryReader
         if (type == typeof(Transform)) throw file.Error(typeNode, "every object has its Transform; set it with position, rotation and scale");
 
         var plan = new ComponentPlan(type);
+        var places = new Dictionary<string, SourcePlace>(StringComparer.Ordinal);
+        plan.Origin = new ComponentOrigin(file.Place(typeNode), places);
         IReadOnlyDictionary<string, SceneMember> members = SceneMembers.Of(type);
         var seen = new HashSet<SceneMember>();
         foreach (var (keyNode, value) in map.Children)
@@ -188,5 +190,6 @@ internal sealed class ObjectEntryReader
         if (!members.TryGetValue(key, out SceneMember? member)) throw file.Error(keyNode, $"unknown field '{key}' on {typeName}");
         if (!seen.Add(member)) throw file.Error(keyNode, $"field '{member.Name}' of {typeName} is set twice");
         plan.Values.Add((member, values.Read(value, member.Type, $"field '{key}' of {typeName}")));
+        if (plan.Origin?.Fields is Dictionary<string, SourcePlace> places) places[member.Name] = file.Place(value);
     }
 }
