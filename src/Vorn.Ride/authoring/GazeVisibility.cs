@@ -4,9 +4,11 @@ namespace Vorn.Ride;
 
 /// <summary>
 /// Finds the gaze targets a player cannot look at from the places the walk passes: a target counts as seen
-/// when, from some place, the gaze ray aimed at a point inside its box meets the target first (the ray
-/// skips the Ignore Raycast layer and, like the pointer's, stops at trigger volumes). A target seen only
-/// from farther than the pointer's ray reaches is reported as out of reach.
+/// when, from some place, the gaze ray aimed at a point inside the drawn part of its box meets the target
+/// first (the ray skips the Ignore Raycast layer and, like the pointer's, stops at trigger volumes) and the
+/// player sees the target there: the first opaque mesh on the line is the target's own (or, for a target
+/// drawn without meshes, none stands in front of the point). A player looks at what they see. A target seen only from farther than the pointer's ray reaches is
+/// reported as out of reach.
 /// </summary>
 public static class GazeVisibility
 {
@@ -16,6 +18,7 @@ public static class GazeVisibility
     {
         var findings = new List<CheckFinding>();
         float reach = EngineObject.FindObjectsOfType<HZN_Zapper>() is { Length: > 0 } pointers ? pointers[0].rayLength : float.PositiveInfinity;
+        SightOccluders occluders = SightOccluders.Collect();
         foreach (HZN_ZapperAction target in SceneComponents.All<HZN_ZapperAction>())
         {
             SourcePlace place = SceneOrigins.Of(target)?.Entry ?? scenePlace;
@@ -25,7 +28,7 @@ public static class GazeVisibility
                 findings.Add(new CheckFinding(place, CheckLevel.Error, $"gaze target \"{path}\" is on layer 2 (Ignore Raycast), which the gaze ray never meets"));
                 continue;
             }
-            Sighting s = Look(target, walk, sight);
+            Sighting s = Look(target, walk, sight, reach, occluders);
             if (s.Clear)
             {
                 if (s.NearestClear > reach)
@@ -51,13 +54,17 @@ public static class GazeVisibility
         public string BlockedWhere = "";
     }
 
-    private static Sighting Look(HZN_ZapperAction target, IReadOnlyList<WalkPoint> walk, float sight)
+    private static Sighting Look(HZN_ZapperAction target, IReadOnlyList<WalkPoint> walk, float sight, float reach, SightOccluders all)
     {
         var s = new Sighting();
         GameObject go = target.gameObject;
         bool inWorld = go.activeInHierarchy && go.GetComponent<Collider>() is { enabled: true };
         Bounds box = TargetBox.Of(go);
-        Vector3[] aims = TargetBox.AimPoints(box);
+        Bounds region = box;
+        region.Expand(2f * sight);
+        SightOccluders occluders = all.Near(region);
+        float beyond = box.size.magnitude;
+        Vector3[] aims = TargetBox.AimPoints(TargetBox.Aim(go, box));
         foreach (WalkPoint point in walk)
         {
             float away = Mathf.Sqrt(box.SqrDistance(point.Head));
@@ -68,17 +75,20 @@ public static class GazeVisibility
                 float distance = toAim.magnitude;
                 if (distance < 1e-4f) continue;
                 bool hit = Physics.Raycast(point.Head, toAim / distance, out RaycastHit h, distance, GazeMask);
-                if (hit && !IsTarget(h, target))
+                if (!hit && inWorld) continue; // the ray passed beside the target's shape
+                string? blocker = null;
+                if (hit && !IsTarget(h, target)) blocker = h.collider.transform.GetPath();
+                else if (!occluders.Sees(point.Head, aim, target.transform, beyond, out blocker) && blocker is null) continue;
+                if (blocker is not null)
                 {
                     if (away < s.BlockedDistance)
                     {
-                        s.Blocker = h.collider.transform.GetPath();
+                        s.Blocker = blocker;
                         s.BlockedDistance = away;
                         s.BlockedWhere = point.Where;
                     }
                     continue;
                 }
-                if (!hit && inWorld) continue; // the ray passed beside the target's shape
                 float seenAt = hit ? h.distance : distance;
                 s.Clear = true;
                 if (seenAt < s.NearestClear)
@@ -86,6 +96,7 @@ public static class GazeVisibility
                     s.NearestClear = seenAt;
                     s.NearestClearWhere = point.Where;
                 }
+                if (seenAt <= reach) return s;
             }
         }
         return s;

@@ -6,10 +6,11 @@ namespace Vorn.Ride;
 /// <summary>
 /// Finds scares a rider sees before they act. A scare is an <see cref="ActivateTrigger"/> that a cart's
 /// collider sets off: its cue is the first place on the track where the cart's collider meets the trigger
-/// volume, and its objects are the animated object and the object it shows. Such an object is in view
-/// too early when, somewhere on the <see cref="LookBack"/> metres of track that lead to the cue, it is
-/// drawn, inside the head camera's view cone (half its field of view around the way the cart faces) and
-/// nothing solid stands between.
+/// volume. The scare itself is the object the cue shows when that object draws something (the coffin's
+/// ghost, not the lid that bursts open), else the animated object (a skeleton that springs out behind
+/// a red flash). It is in view too early when, somewhere on the <see cref="LookBack"/> metres of track
+/// that lead to the cue, it is drawn, inside the head camera's view cone (half its field of view around the way the cart faces) and
+/// no collider or opaque drawn mesh stands between.
 /// </summary>
 public static class ScareStaging
 {
@@ -25,14 +26,17 @@ public static class ScareStaging
         Camera? camera = head?.GetComponentInParent<Camera>() ?? Camera.main;
         float halfView = (camera?.fieldOfView ?? 60f) * 0.5f;
         Dictionary<TrackPiece, List<TrackPiece>> before = Predecessors();
+        SightOccluders occluders = SightOccluders.Collect();
         foreach (ActivateTrigger scare in SceneComponents.All<ActivateTrigger>())
         {
             if (!scare.CharCollider || scare.GetComponent<Collider>() is not { } volume) continue;
             TrackCart? cart = scare.CharCollider!.GetComponentInParent<TrackCart>();
             if (cart is null) continue;
             var shown = new List<GameObject>();
-            if (scare.AnimatorEffect) shown.Add(scare.AnimatorEffect!.gameObject);
-            if (scare.ObjectEffect && !shown.Contains(scare.ObjectEffect!)) shown.Add(scare.ObjectEffect!);
+            if (scare.ActivateObject && scare.ObjectEffect && scare.ObjectEffect!.GetComponentsInChildren<Renderer>(includeInactive: true).Length > 0)
+                shown.Add(scare.ObjectEffect!);
+            else if (scare.AnimatorEffect)
+                shown.Add(scare.AnimatorEffect!.gameObject);
             shown.RemoveAll(go => !go.activeInHierarchy);
             if (shown.Count == 0) continue;
 
@@ -45,7 +49,7 @@ public static class ScareStaging
                 foreach (var (piece, cueAt) in cues)
                 foreach (var (point, early) in Stretch(walk, before, piece, cueAt))
                 {
-                    if (early <= earliest || !InView(point, go, halfView, sight, out float angle)) continue;
+                    if (early <= earliest || !InView(point, go, halfView, sight, occluders, out float angle)) continue;
                     earliest = early;
                     where = point.Where;
                     seenAngle = angle;
@@ -109,7 +113,7 @@ public static class ScareStaging
         }
     }
 
-    private static bool InView(WalkPoint point, GameObject go, float halfView, float sight, out float angle)
+    private static bool InView(WalkPoint point, GameObject go, float halfView, float sight, SightOccluders occluders, out float angle)
     {
         angle = 0f;
         if (!TargetBox.Drawn(go, out Bounds box)) return false;
@@ -120,9 +124,9 @@ public static class ScareStaging
             if (distance < 1e-4f || distance > sight) continue;
             angle = Vector3.Angle(point.Forward, toAim);
             if (angle > halfView) continue;
-            if (!Physics.Raycast(point.Head, toAim / distance, out RaycastHit hit, distance, SightMask, QueryTriggerInteraction.Ignore)
-                || hit.collider.transform.IsChildOf(go.transform))
-                return true;
+            bool clear = !Physics.Raycast(point.Head, toAim / distance, out RaycastHit hit, distance, SightMask, QueryTriggerInteraction.Ignore)
+                || hit.collider.transform.IsChildOf(go.transform);
+            if (clear && occluders.Sees(point.Head, aim, go.transform, box.size.magnitude, out _)) return true;
         }
         return false;
     }

@@ -40,6 +40,20 @@ internal static class TargetBox
         return any;
     }
 
+    /// <summary>
+    /// Where to aim at a target with box <paramref name="hitBox"/>: the part of it that is drawn (a player
+    /// looks at what they see), or the whole box when nothing of it is drawn.
+    /// </summary>
+    public static Bounds Aim(GameObject go, Bounds hitBox)
+    {
+        if (!Drawn(go, out Bounds drawn)) return hitBox;
+        Vector3 min = Vector3.Max(hitBox.min, drawn.min), max = Vector3.Min(hitBox.max, drawn.max);
+        if (min.x > max.x || min.y > max.y || min.z > max.z) return hitBox;
+        var both = new Bounds();
+        both.SetMinMax(min, max);
+        return both;
+    }
+
     /// <summary>The centre and the eight corners pulled a fifth of the way in, so sight lines end inside the box.</summary>
     public static Vector3[] AimPoints(Bounds b)
     {

@@ -47,18 +47,21 @@ public sealed class GazeReportTests : IDisposable
         Assert.Equal((50, 15), (hidden.Line, hidden.Column));
         Assert.Equal(CheckLevel.Error, hidden.Level);
 
+        Assert.Contains(findings, f => f.Message.Contains("\"Painted Rune\" cannot be seen from the track: hidden behind \"Painted Wall\""));
         Assert.Contains(findings, f => f.Message.Contains("\"Far Rune\" is out of the gaze ray's reach") && f.Message.Contains("rayLength is 10"));
         Assert.DoesNotContain("Open Rune", all);
         Assert.DoesNotContain("Late Rune", all);
     }
 
     [Fact]
-    public void A_scare_standing_in_sight_ahead_of_its_trigger_is_reported_and_one_behind_the_wall_is_not()
+    public void A_scare_standing_in_sight_ahead_of_its_trigger_is_reported_and_hidden_ones_are_not()
     {
         List<CheckFinding> findings = Report();
         CheckFinding early = Assert.Single(findings, f => f.Message.StartsWith("scare"));
         Assert.Contains("scare \"Skeleton Trigger/Skeleton\" is in view before its cue", early.Message);
         Assert.Contains("before the cart reaches \"Skeleton Trigger\"", early.Message);
+        // The lid in plain sight is a prop: the scare is the ghost it lets out, hidden until the cue.
+        Assert.DoesNotContain(findings, f => f.Message.Contains("Lid Trigger"));
     }
 
     [Fact]
