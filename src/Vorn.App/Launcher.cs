@@ -22,7 +22,9 @@ internal static class Launcher
             using var host = new GameHost(options, device, content.Build, content.Scenes);
             if (input is not null) host.Runtime.AddModule(input);
             Extras.Attach(host, options);
-            return host.Run();
+            int status = host.Run();
+            Extras.ReportMissedScreenshots(options, Time.frameCount);
+            return status;
         }
         finally
         {
