@@ -151,7 +151,7 @@ public sealed class SceneRuntime
     private void ReportNoSuchScene(string nameOrPath)
     {
         IEnumerable<string> known = _runtime.Build.Scenes.Concat(_source?.KnownSceneNames() ?? []);
-        Log.Error($"Scene '{nameOrPath}' couldn't be loaded: there is no scene file of that name{NearestNames.Suggest(nameOrPath, known)}.");
+        Log.Error($"Scene '{nameOrPath}' couldn't be loaded: there is no scene file of that name{NearestNames.Hint(nameOrPath, known)}.");
     }
 
     private static void ReportNotInBuild(string nameOrPath) =>
