@@ -27,10 +27,24 @@ public sealed partial class ContentCheck
                 foreach (Animation animation in root.GetComponentsInChildren<Animation>(includeInactive: true)) animation.CheckCurves();
                 foreach (Renderer renderer in root.GetComponentsInChildren<Renderer>(includeInactive: true))
                 foreach (Material? m in renderer.sharedMaterials) NoteMaterial(m);
+                foreach (Component c in root.GetComponentsInChildren<Component>(includeInactive: true)) CheckRanges(c);
             }
             foreach (Func<SourcePlace, IEnumerable<CheckFinding>> check in SceneChecks) _findings.AddRange(check(place));
         }
         TakeLog(place);
+    }
+
+    /// <summary>Warns for each field the file set outside the range the field declares.</summary>
+    private void CheckRanges(Component component)
+    {
+        if (SceneOrigins.Of(component) is not { } origin) return;
+        IReadOnlyDictionary<string, SceneMember> members = SceneMembers.Of(component.GetType());
+        foreach (var (name, place) in origin.Fields)
+        {
+            if (!members.TryGetValue(name, out SceneMember? member)) continue;
+            if (FieldRanges.Problem(member.Info, member.Get(component)) is { } problem)
+                _findings.Add(new CheckFinding(place, CheckLevel.Warning, $"field '{name}' of {ComponentTypes.SceneName(component.GetType())} {problem}"));
+        }
     }
 
     /// <summary>A prefab on its own: read as the one object of a scene, so its problems name its own file.</summary>

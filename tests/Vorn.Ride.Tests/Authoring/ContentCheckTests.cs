@@ -44,7 +44,11 @@ public sealed class ContentCheckTests : IDisposable
             "cloth/Flag.txt:2:1: error: 'soft' is not a number", 1 },
         { "shaders/Broken.shader", "@shader Test/Broken\n@pass zero\n",
             "shaders/Broken.shader:2:1: error: @pass needs a pass number (0 or more)", 1 },
-        // Warnings: the scene still plays, but something in it does nothing.
+        // Warnings: the scene still plays, but something in it does nothing or is clamped.
+        { "scenes/Room.yaml", "objects:\n  - name: Fog\n    components:\n      - type: MoodfieldVolume\n        BloomIntensity: { enabled: true, value: 12 }\n",
+            "scenes/Room.yaml:5:25: warning: field 'BloomIntensity' of MoodfieldVolume is 12, outside its range 0 to 10 (it is clamped when used)", 0 },
+        { "moodfield/Glare.yaml", "BloomIntensity: { enabled: true, value: -1 }\n",
+            "moodfield/Glare.yaml:1:17: warning: field 'BloomIntensity' is -1, outside its range 0 to 10 (it is clamped when used)", 0 },
         { "scenes/Room.yaml", "objects:\n  - name: Door\n    components:\n      - type: HIDE_SHOW_TIMER_EXT\n  - name: Candle\n    components:\n"
             + "      - type: HZN_ZapperAction\n        CallFunctionOnActivate: activ_action\n        ActorToActivate: !ref Door\n",
             "scenes/Room.yaml:8:33: warning: CallFunctionOnActivate 'activ_action' of HZN_ZapperAction on \"Candle\": no component of \"Door\" answers it (did you mean `active_action`?)", 0 },
