@@ -99,6 +99,18 @@ public class Texture2D : Texture
     /// <summary>Bumped by Apply: the device uploads the pixels again.</summary>
     internal int PixelVersion { get; private set; }
 
+    /// <summary>Bumped when the file changed: the device loads the picture from its file again.</summary>
+    internal int SourceVersion { get; private set; }
+
+    /// <summary>The picture's file changed (live reload): its size is read again now, its pixels on next use.</summary>
+    internal void ReloadSource(int newWidth, int newHeight)
+    {
+        base.width = newWidth;
+        base.height = newHeight;
+        _pixels = null;
+        SourceVersion++;
+    }
+
     internal Color[] Pixels => Readable;
 
     /// <summary>The loaded picture's real size (the file's header may have said otherwise); pixels already in memory stay.</summary>
