@@ -45,12 +45,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     /// <summary>Finds every collider overlapping a trigger, where at least one side can move.</summary>
     public void DetectTriggers()
     {
+        // Copied, so that the walk does not see triggers joining or leaving on the way.
         _triggers.Clear();
-        SlotList<ShapeEntry> entries = _module.Entries;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            if (entries[i].Collider.isTrigger) _triggers.Add(entries[i]);
-        }
+        _triggers.AddRange(_module.TriggerEntries);
         foreach (ShapeEntry trigger in _triggers)
         {
             foreach (RigidBodyShape shape in trigger.Shapes)
