@@ -45,9 +45,12 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     /// <summary>Finds every collider overlapping a trigger, where at least one side can move.</summary>
     public void DetectTriggers()
     {
-        // Copied, so that the walk does not see triggers joining or leaving on the way.
         _triggers.Clear();
-        _triggers.AddRange(_module.TriggerEntries);
+        SlotList<ShapeEntry> entries = _module.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Collider.isTrigger) _triggers.Add(entries[i]);
+        }
         foreach (ShapeEntry trigger in _triggers)
         {
             foreach (RigidBodyShape shape in trigger.Shapes)

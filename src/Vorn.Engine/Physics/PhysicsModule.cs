@@ -18,16 +18,6 @@ public sealed partial class PhysicsModule : IRuntimeModule
     private readonly SlotList<PhysicsBody> _owned = new();
     private readonly SlotList<ShapeEntry> _entries = new();
     private readonly List<ShapeEntry> _meshEntries = new();
-    private readonly List<ShapeEntry> _triggerEntries = new();
-
-    /// <summary>The shapes of trigger colliders, the only ones a step tests for overlaps.</summary>
-    internal List<ShapeEntry> TriggerEntries => _triggerEntries;
-
-    internal void TriggerChanged(ShapeEntry entry)
-    {
-        _triggerEntries.Remove(entry);
-        if (entry.Collider.isTrigger) _triggerEntries.Add(entry);
-    }
     private List<PhysicsBody> _moved = new();
     private List<PhysicsBody> _movedScratch = new();
     private readonly PointerEvents _pointer = new();
@@ -263,14 +253,12 @@ public sealed partial class PhysicsModule : IRuntimeModule
     {
         _entries.Add(entry);
         if (entry.Collider is MeshCollider) _meshEntries.Add(entry);
-        if (entry.Collider.isTrigger) _triggerEntries.Add(entry);
     }
 
     private void Untrack(ShapeEntry entry)
     {
         _entries.Remove(entry);
         if (entry.Collider is MeshCollider) _meshEntries.Remove(entry);
-        if (entry.Collider.isTrigger) _triggerEntries.Remove(entry);
     }
 
     private static void ApplyMass(PhysicsBody body)
@@ -329,7 +317,6 @@ public sealed partial class PhysicsModule : IRuntimeModule
         _owned.Clear();
         _entries.Clear();
         _meshEntries.Clear();
-        _triggerEntries.Clear();
         _moved.Clear();
     }
 }
