@@ -88,7 +88,8 @@ public static class AppScaleBenchmark
         }
         string repo = Path.GetDirectoryName(Path.GetFullPath(root))!;
         string project = Path.Combine(repo, "src", "Vorn.App");
-        var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -nologo -v quiet") { UseShellExecute = false })!;
+        var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -nologo -v quiet") { UseShellExecute = false, RedirectStandardOutput = true })!;
+        build.StandardOutput.ReadToEnd();
         build.WaitForExit();
         string dll = Path.Combine(project, "bin", "Release", "net10.0", "vorn.dll");
         if (build.ExitCode == 0 && File.Exists(dll)) return dll;

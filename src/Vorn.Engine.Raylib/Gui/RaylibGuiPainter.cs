@@ -113,7 +113,9 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
         var rlTexture = new RlTexture { Id = g.Id, Width = g.Width, Height = g.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float sy = g.BottomUp ? (1 - source.y - source.height) * g.Height : source.y * g.Height;
         float sh = source.height * g.Height;
-        var src = new Rectangle(source.x * g.Width, g.BottomUp ? sy + sh : sy, source.width * g.Width, g.BottomUp ? -sh : sh);
+        // A negative height makes raylib flip the rows it reads, within the same rectangle: no shift by the height,
+        // or a texture that clamps at its edge (a render target) shows only its top row.
+        var src = new Rectangle(source.x * g.Width, sy, source.width * g.Width, g.BottomUp ? -sh : sh);
         if (!alphaBlend)
         {
             Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);

@@ -8,7 +8,7 @@ namespace Vorn.Engine;
 /// One library body: a rigid body with the colliders it owns, a static collider on its own, or a
 /// character controller's capsule. Remembers the pose it last exchanged with its transform.
 /// </summary>
-internal sealed class PhysicsBody : ISlotted
+internal sealed class PhysicsBody : ISlotted, ITransformFollower
 {
     public PhysicsBody(PhysicsModule module, RigidBody body, Transform transform, Rigidbody? owner, CharacterController? controller)
     {
@@ -37,6 +37,8 @@ internal sealed class PhysicsBody : ISlotted
 
     /// <summary>Waiting in the module's list of bodies to bring in line with their transforms.</summary>
     public bool Moved;
+
+    public void TransformChanged() => MarkMoved();
 
     /// <summary>Its transform, or one its colliders sit on, changed: the next sync looks at this body.</summary>
     public void MarkMoved()

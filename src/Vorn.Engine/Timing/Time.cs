@@ -88,8 +88,8 @@ internal sealed class TimeState
     {
         if (realDelta < 0) realDelta = 0;
         FrameCount++;
-        UpdateNumber++;
         RealDeltaTime = realDelta;
+        UpdateNumber++;
         RealTime += realDelta;
         float unscaled = Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;

@@ -73,4 +73,23 @@ public sealed class GazeReportTests : IDisposable
         Assert.Contains(findings, f => f.Message.Contains("\"Open Rune\" cannot be seen from the given points: hidden behind \"Wall\""));
         Assert.DoesNotContain(findings, f => f.Message.StartsWith("scare"));
     }
+
+    [Fact]
+    public void The_command_prints_the_report_and_fails_while_a_target_is_hidden()
+    {
+        TextWriter console = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = Vorn.App.Program.Main(new[] { "check", "--gaze", Scene, "--at", "0,1.4,10" });
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Assert.Equal(1, code);
+        Assert.Contains("GazeWall.yaml:50:15: error: gaze target \"Hidden Rune\" cannot be seen from the given points: hidden behind \"Wall\"", output.ToString());
+    }
 }

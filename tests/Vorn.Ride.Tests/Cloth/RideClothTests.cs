@@ -86,9 +86,10 @@ public class RideClothTests
         EngineObject.FindObjectOfType<TrackCart>()!.PlaceOn(GameObject.Find("Catacombs")!.GetComponent<TrackPiece>()!, 21.8f);
         run.RunUntil(() => false, 150);
 
-        Transform ghost = GameObject.Find("Ride/Crypt/Coffin Scare/Ghost")!.transform;
+        // The robe's own transform stands 0.3 m above the ghost model's feet.
+        Transform ghost = GameObject.Find("Ride/Scares/Coffin Ghost/Mount/Body/Robe")!.transform;
         Assert.True(ghost.gameObject.activeInHierarchy, "the cart woke the ghost");
-        DrapexInstance robe = ghost.Find("Robe")!.GetComponent<DrapexInstance>()!;
+        DrapexInstance robe = ghost.GetComponent<DrapexInstance>()!;
         Vector3[] local = WorldVertices(robe).Select(ghost.InverseTransformPoint).ToArray();
         // The ghost model (hooded_ghost.glb under "Shroud", 1.2 times, 0.3 m down): its hood a ball of
         // 0.24 m round (0, 1.74, 0) topping out at 2 m, its body a cone 0.5 m wide at the base (z 0.8 of x)
