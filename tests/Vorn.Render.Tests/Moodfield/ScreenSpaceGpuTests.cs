@@ -41,10 +41,7 @@ public class ScreenSpaceGpuTests
         using var scene = new GpuScene();
         Camera cam = scene.AddCamera("Main Camera", new Vector3(0f, 0f, -10f), new Color(0.7f, 0.7f, 0.7f));
         MoodfieldEffects host = cam.gameObject.AddComponent<MoodfieldEffects>();
-        var stripes = new Texture2D(64, 4) { filterMode = FilterMode.Point };
-        stripes.SetPixels(Enumerable.Range(0, 256).Select(i => i % 64 / 4 % 2 == 0 ? new Color(0.9f, 0.85f, 0.7f) : new Color(0.6f, 0.65f, 0.8f)).ToArray());
-        stripes.Apply();
-        scene.AddShape("Wall", PrimitiveType.Quad, new Vector3(0, 0, 10f), new Material(Shader.Find("Unlit/Texture")) { mainTexture = stripes })
+        scene.AddShape("Wall", PrimitiveType.Quad, new Vector3(0, 0, 10f), GpuScene.Make("Unlit/Color", new Color(0.85f, 0.8f, 0.65f)))
             .transform.localScale = new Vector3(40f, 30f, 1f);
         scene.AddShape("Post", PrimitiveType.Cube, new Vector3(0f, 0f, -8f), GpuScene.Make("Unlit/Color", new Color(0.05f, 0.05f, 0.05f)))
             .transform.localScale = new Vector3(0.3f, 4f, 0.3f);
@@ -69,8 +66,14 @@ public class ScreenSpaceGpuTests
                 for (int x = x0; x < x1; x++, n++) sum += p[y * w + x].r;
             return sum / n;
         }
-        double beside = Mean(edge + 2, edge + 14), away = Mean(edge + 120, edge + 240);
-        Assert.True(beside > away - 12, $"beside the post the wall is {beside:F1}, away from it {away:F1} (edge at {edge}; {file})");
+        // The darkest column beside the post (where a ghost of it would show) against the wall far from it.
+        double beside = Enumerable.Range(edge + 2, 40).Min(x => Mean(x, x + 1)), away = Mean(edge + 120, edge + 240);
+        Assert.True(beside > away - 5, $"beside the post the wall is down to {beside:F1}, away from it {away:F1} (edge at {edge}; {file})");
+        // Left of the post likewise.
+        int left = w / 2;
+        while (left > 0 && p[row * w + left].r < 60) left--;
+        double besideLeft = Enumerable.Range(left - 41, 40).Min(x => Mean(x, x + 1));
+        Assert.True(besideLeft > away - 5, $"left of the post the wall is down to {besideLeft:F1} (edge at {left})");
     }
 
     /// <summary>Keeps the picture for a look when the check fails.</summary>
