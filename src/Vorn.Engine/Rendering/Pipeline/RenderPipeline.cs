@@ -88,6 +88,8 @@ public sealed class RenderPipeline : IRuntimeModule
         RenderFrame();
         if (Sections is not null)
         {
+            Sections.Passes += Device.Passes;
+            Sections.PassPixels += Device.PassPixels;
             Sections.RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             Sections.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             Sections.RenderTicks += Sections.RenderEnd - start;
