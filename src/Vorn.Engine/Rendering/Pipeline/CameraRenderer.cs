@@ -18,6 +18,18 @@ internal sealed class CameraRenderer
 
     internal StaticCells StaticCells => _list.Static;
 
+    internal ShadowMaps Shadows => _shadows;
+
+    private readonly Dictionary<(string Camera, string Suffix), string> _targetNames = new();
+
+    /// <summary>A camera's target name, made once per camera name (naming a target every frame would allocate).</summary>
+    private string TargetName(Camera camera, string suffix)
+    {
+        var key = (camera.name, suffix);
+        if (!_targetNames.TryGetValue(key, out string? made)) _targetNames[key] = made = camera.name + suffix;
+        return made;
+    }
+
     /// <summary>The static batches that draw in place of their members.</summary>
     public StaticBatches? Batches { get; set; }
 
@@ -67,11 +79,11 @@ internal sealed class CameraRenderer
                 RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
                 (int w, int h, int samples) = CameraAntiAliasing.Image(device, camera, outputRect.width, outputRect.height);
                 source = RenderTexturePool.Shared.Get(w, h, 24, format, samples);
-                source.name = camera.name + " image";
+                source.name = TargetName(camera, " image");
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
             }
-            _shadows.Prepare(device, camera, eye);
+            _shadows.Prepare(device, camera, eye, _list.Static, Batches);
             device.SetOutput(target, viewport);
             Clear(camera, device, intermediate);
             CameraGlobals.Apply(camera, view, projection, eye, viewport);
@@ -246,7 +258,7 @@ internal sealed class CameraRenderer
         if (shader is null) return;
         s_depthNormals ??= new Material(shader) { name = "DepthNormals", hideFlags = HideFlags.HideAndDontSave };
         RenderTexture dn = RenderTexture.GetTemporary(source.width, source.height, 24, RenderTextureFormat.ARGB32);
-        dn.name = camera.name + " depth normals";
+        dn.name = TargetName(camera, " depth normals");
         device.SetOutput(dn, new RectInt(0, 0, dn.width, dn.height));
         device.Clear(true, true, new Color(0.5f, 0.5f, 1f, 1f));
         foreach (DrawItem item in _list.Opaque)

@@ -63,6 +63,9 @@ public sealed class RenderPipeline : IRuntimeModule
     /// <summary>The static renderers' culling grid (see <see cref="StaticCells"/>).</summary>
     internal StaticCells StaticCells => _cameraRenderer.StaticCells;
 
+    /// <summary>The shadow map and how often it was drawn (see <see cref="ShadowMaps"/>).</summary>
+    internal ShadowMaps Shadows => _cameraRenderer.Shadows;
+
     public void Animate(float dt)
     {
         List<ParticleSystem> systems = RenderRegistry.Simulated;
