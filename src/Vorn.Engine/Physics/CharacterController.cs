@@ -9,9 +9,16 @@ namespace Vorn.Engine;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public float radius = 0.5f;
-    public float height = 2f;
+    [SerializeField] private Vector3 m_Center = Vector3.zero;
+    [SerializeField] private float m_Radius = 0.5f;
+    [SerializeField] private float m_Height = 2f;
+
+    public Vector3 center { get => m_Center; set => SetShapeValue(ref m_Center, value); }
+
+    public float radius { get => m_Radius; set => SetShapeValue(ref m_Radius, value); }
+
+    public float height { get => m_Height; set => SetShapeValue(ref m_Height, value); }
+
     public float stepOffset = 0.3f;
     public float slopeLimit = 45f;
     public float skinWidth = 0.08f;

@@ -39,16 +39,24 @@ public sealed partial class PhysicsModule
         if (!_membershipChanged && _syncedStamp == _stampBeforeMove) _syncedStamp = Transform.ChangeStamp;
     }
 
+    /// <summary>A collider's shape value was set: its body is looked at by the next step or query.</summary>
+    internal void MarkShapeChanged(ShapeEntry entry)
+    {
+        _membershipChanged = true;
+        entry.Body.MarkMoved();
+    }
+
     /// <summary>
-    /// Looks only at what changed: bodies whose transforms moved (each transform tells its bodies),
-    /// colliders whose shape values changed, and the settings of rigid bodies.
+    /// Looks only at what changed: bodies whose transforms moved (each transform tells its bodies), bodies
+    /// whose colliders were marked by a shape value's setter, mesh colliders (their mesh can change under
+    /// them), and the settings of rigid bodies.
     /// </summary>
     private void SyncChanged()
     {
         _membershipChanged = false;
-        for (int i = 0; i < _entries.Count; i++)
+        for (int i = 0; i < _meshEntries.Count; i++)
         {
-            ShapeEntry entry = _entries[i];
+            ShapeEntry entry = _meshEntries[i];
             if (entry.Collider.Key != entry.Key) entry.Body.MarkMoved();
         }
         (_moved, _movedScratch) = (_movedScratch, _moved);

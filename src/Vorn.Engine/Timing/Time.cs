@@ -61,6 +61,7 @@ internal sealed class TimeState
     public float FixedTime;
     public float UnscaledTime;
     public float RealTime;
+    public float RealDeltaTime;
     public float SceneStartTime;
     public int FrameCount;
     public bool InFixedStep;
@@ -74,6 +75,7 @@ internal sealed class TimeState
     {
         if (realDelta < 0) realDelta = 0;
         FrameCount++;
+        RealDeltaTime = realDelta;
         RealTime += realDelta;
         float unscaled = Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;

@@ -9,6 +9,7 @@ namespace Vorn.Ride;
 /// the character pressed onto the ground over bumps and down slopes, slides it down ground too steep to
 /// stand on, carries it with moving platforms and sends "OnFall", "OnLand" and "OnJump" to its own object.
 /// </summary>
+[SendsMessage("OnFall"), SendsMessage("OnLand"), SendsMessage("OnJump"), SendsMessage("OnExternalVelocity")]
 public partial class KeltCharacterMotor : Behaviour
 {
     private const float JumpBufferSeconds = 0.2f;
