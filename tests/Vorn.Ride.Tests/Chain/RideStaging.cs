@@ -21,6 +21,9 @@ internal sealed class RideStaging
     /// <summary>Times of every cue of the ride (scares and guidance), in order.</summary>
     public List<(float Time, string Name)> Cues { get; } = new();
 
+    /// <summary>Each guidance cue given, with the angle from the head's forward to its target when it was given.</summary>
+    public List<(string Name, float Angle)> Guidance { get; } = new();
+
     /// <summary>Scares whose actor was in the scene before they acted.</summary>
     public HashSet<string> ShownEarly { get; } = new();
 
@@ -30,7 +33,12 @@ internal sealed class RideStaging
         GameObject? head = GameObject.Find("Ride/Cart/Head/Main Camera");
         if (cart is null || head is null) return;
         foreach (ApproachCue cue in EngineObject.FindObjectsOfType<ApproachCue>())
-            if (cue.cueCount > 0 && _guided.Add(cue)) Cues.Add((Time.time, cue.name));
+        {
+            if (cue.cueCount == 0 || !_guided.Add(cue)) continue;
+            Cues.Add((Time.time, cue.name));
+            Vector3 target = cue.glint ? cue.glint!.transform.position : cue.transform.position;
+            Guidance.Add((cue.name, Vector3.Angle(cart.transform.forward, target - head.transform.position)));
+        }
         foreach (StagedScare scare in EngineObject.FindObjectsOfType<StagedScare>())
         {
             if (scare.cueCount > 0 && !_cued.ContainsKey(scare))
