@@ -27,12 +27,15 @@ public static class RideInspectorSections
         }
     }
 
+    /// <summary>The volumes the head camera's effects host is inside now, with the weight each blends at.</summary>
     private static void Volumes(List<string> lines)
     {
         if (MoodfieldManager.Existing is not { } manager) return;
+        MoodfieldEffects? host = Camera.main?.GetComponent<MoodfieldEffects>() ?? manager.cameras.FirstOrDefault(c => c.adoptSettings is null);
+        if (host is null || !manager.cameraAreas.TryGetValue(host.GetInstanceID(), out List<int>? inside)) return;
         foreach (MoodfieldVolume volume in manager.areas)
         {
-            if (volume.isActiveAndEnabled && volume.blendingWeight > 0f)
+            if (inside.Contains(volume.GetInstanceID()) && volume.isActiveAndEnabled)
                 lines.Add($"{volume.name}   weight {volume.blendingWeight:0.00}   priority {volume.priority:0.##}");
         }
     }

@@ -125,12 +125,32 @@ public sealed partial class InspectorModule : IRuntimeModule
         float nearest = float.MaxValue;
         foreach (Renderer r in EngineObject.FindObjectsOfType<Renderer>())
         {
-            if (!r.enabled) continue;
-            Bounds b = r.bounds;
-            if (b.Contains(ray.origin) || !b.IntersectRay(ray, out float d) || d >= nearest) continue;
-            nearest = d;
-            best = r.gameObject;
+            if (r.enabled && Distance(r, ray) is float d && d < nearest)
+            {
+                nearest = d;
+                best = r.gameObject;
+            }
         }
         return best;
+    }
+
+    /// <summary>
+    /// How far along the ray it meets the renderer: a mesh's own box turned and scaled with its object
+    /// (so a turned wall is hit where it stands, not across its world box), else the world bounds.
+    /// Renderers around the camera (a room's floor box, the sky) are not picked.
+    /// </summary>
+    private static float? Distance(Renderer r, Ray ray)
+    {
+        if (r.GetComponent<MeshFilter>()?.sharedMesh is { } mesh)
+        {
+            Matrix4x4 toLocal = r.transform.worldToLocalMatrix;
+            Vector3 origin = toLocal.MultiplyPoint3x4(ray.origin), direction = toLocal.MultiplyVector(ray.direction);
+            Bounds local = mesh.bounds;
+            if (local.Contains(origin) || !local.IntersectRay(new Ray(origin, direction), out float t)) return null;
+            Vector3 hit = r.transform.localToWorldMatrix.MultiplyPoint3x4(origin + direction.normalized * t);
+            return Vector3.Distance(hit, ray.origin);
+        }
+        Bounds b = r.bounds;
+        return b.Contains(ray.origin) || !b.IntersectRay(ray, out float d) ? null : d;
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class InspectorModule
     private readonly List<string> _lines = new();
     private int _treeScroll;
     private int _fieldScroll;
-    private GUIStyle? _text, _header, _selectedRow, _field, _panel;
+    private GUIStyle? _text, _header, _row, _selectedRow, _field, _panel, _swatch;
     private Rect _left, _right;
     private readonly Dictionary<string, Rect> _valueRects = new();
 
@@ -49,15 +49,23 @@ public sealed partial class InspectorModule
         }
     }
 
+    /// <summary>In the headset view each eye shows the panels at this size, side by side within its half.</summary>
+    private const float EyeScale = 0.7f;
+
+    private static float EyeTop => Screen.height * (1f - EyeScale) / 2f;
+
     private static Matrix4x4 EyeMatrix(int eye) =>
-        Matrix4x4.TRS(new Vector3(eye * Screen.width / 2f, Screen.height / 4f, 0f), Quaternion.identity, new Vector3(0.5f, 0.5f, 1f));
+        Matrix4x4.TRS(new Vector3(eye * Screen.width / 2f, EyeTop, 0f), Quaternion.identity, new Vector3(EyeScale, EyeScale, 1f));
+
+    /// <summary>The width the panels are laid out in: the screen, or one eye's half at the eye scale.</summary>
+    private static float LayoutWidth => HeadsetDisplay.stereo ? Screen.width / 2f / EyeScale : Screen.width;
 
     private bool OverPanels(Vector2 p)
     {
         if (!HeadsetDisplay.stereo) return _left.Contains(p) || _right.Contains(p);
         for (int eye = 0; eye < 2; eye++)
         {
-            var local = new Vector2((p.x - eye * Screen.width / 2f) * 2f, (p.y - Screen.height / 4f) * 2f);
+            var local = new Vector2((p.x - eye * Screen.width / 2f) / EyeScale, (p.y - EyeTop) / EyeScale);
             if (_left.Contains(local) || _right.Contains(local)) return true;
         }
         return false;
@@ -66,16 +74,25 @@ public sealed partial class InspectorModule
     private void MakeStyles()
     {
         if (_text is not null) return;
-        _text = new GUIStyle(GUI.skin.label) { fontSize = 13 };
-        _text.normal.textColor = new Color(0.9f, 0.9f, 0.88f, 1f);
-        _header = new GUIStyle(_text) { fontStyle = FontStyle.Bold };
-        _header.normal.textColor = new Color(1f, 0.8f, 0.45f, 1f);
-        _selectedRow = new GUIStyle(_text);
-        _selectedRow.normal.textColor = new Color(0.45f, 1f, 0.55f, 1f);
-        _selectedRow.normal.backgroundColor = new Color(0.2f, 0.35f, 0.25f, 0.9f);
+        _text = Steady(new GUIStyle(GUI.skin.label) { fontSize = 13 }, new Color(0.9f, 0.9f, 0.88f, 1f), Color.clear);
+        _header = Steady(new GUIStyle(_text) { fontStyle = FontStyle.Bold }, new Color(1f, 0.8f, 0.45f, 1f), Color.clear);
+        _row = Steady(new GUIStyle(_text), new Color(0.9f, 0.9f, 0.88f, 1f), Color.clear);
+        _row.hover.backgroundColor = new Color(0.2f, 0.2f, 0.26f, 1f);
+        _selectedRow = Steady(new GUIStyle(_text), new Color(0.45f, 1f, 0.55f, 1f), new Color(0.2f, 0.35f, 0.25f, 1f));
         _field = new GUIStyle(GUI.skin.textField) { fontSize = 13 };
-        _panel = new GUIStyle(GUI.skin.box);
-        _panel.normal.backgroundColor = new Color(0.05f, 0.05f, 0.07f, 0.95f);
+        _panel = Steady(new GUIStyle(GUI.skin.box), Color.white, new Color(0.05f, 0.05f, 0.07f, 1f));
+        _swatch = Steady(new GUIStyle(GUI.skin.box), Color.white, Color.white);
+    }
+
+    /// <summary>A style that looks the same whether the pointer is over it or not.</summary>
+    private static GUIStyle Steady(GUIStyle style, Color text, Color background)
+    {
+        style.normal.textColor = text;
+        style.normal.backgroundColor = background;
+        style.normal.background = null;
+        style.hover = style.normal.Copy();
+        style.active = style.normal.Copy();
+        return style;
     }
 
     private void DrawPanels()
@@ -113,11 +130,18 @@ public sealed partial class InspectorModule
             {
                 if (!_expanded.Remove(t)) _expanded.Add(t);
             }
-            string name = t.gameObject.activeInHierarchy ? t.name : t.name + "  (off)";
-            if (GUI.Button(new Rect(ix + 22, y, x + w - ix - 22, Row), name, t.gameObject == selected ? _selectedRow! : _text!)) Selected = t.gameObject;
+            string name = Fit(t.gameObject.activeInHierarchy ? t.name : t.name + "  (off)", x + w - ix - 22);
+            if (GUI.Button(new Rect(ix + 22, y, x + w - ix - 22, Row), name, t.gameObject == selected ? _selectedRow! : _row!)) Selected = t.gameObject;
             y += Row;
         }
         return top + Row + 2 + TreeRows * Row;
+    }
+
+    /// <summary>A text cut to what fits a width of the inspector's 13-pixel letters.</summary>
+    private static string Fit(string text, float width)
+    {
+        int chars = Math.Max(4, (int)(width / 7.5f));
+        return text.Length <= chars ? text : text[..(chars - 3)] + "...";
     }
 
     private void AddRows(Transform t, int depth)
@@ -176,7 +200,7 @@ public sealed partial class InspectorModule
     {
         if (!rows.Next(out Rect label, out Rect value)) return;
         _valueRects[$"{c.GetType().Name}.{f.Name}"] = value;
-        GUI.Label(label, f.Name, _text!);
+        GUI.Label(label, Fit(f.Name, LabelWidth - 6), _text!);
         object? current = f.GetValue(c);
         Type type = f.FieldType;
         void Set(object? v) => Edit(go, c, f.Name, v, nv => f.SetValue(c, nv));
@@ -205,8 +229,8 @@ public sealed partial class InspectorModule
         {
             var color = (Color)current!;
             float part = (value.width - 26) / 4f;
-            GUI.backgroundColor = color;
-            GUI.Box(new Rect(value.x, value.y, 22, value.height), "");
+            GUI.backgroundColor = new Color(color.r, color.g, color.b, 1f);
+            GUI.Box(new Rect(value.x, value.y, 22, value.height), "", _swatch!);
             GUI.backgroundColor = Color.white;
             for (int i = 0; i < 4; i++)
             {
@@ -222,7 +246,7 @@ public sealed partial class InspectorModule
             var v = (Vector3)current!;
             if (VectorFields(value, c, f.Name, v, out Vector3 edited)) Set(edited);
         }
-        else GUI.Label(value, Describe(current), _text!);
+        else GUI.Label(value, Fit(Describe(current), value.width), _text!);
     }
 
     private void VectorRow(ref Rows rows, GameObject go, Transform t, string name, Vector3 current, Action<Vector3> apply)
@@ -297,13 +321,13 @@ public sealed partial class InspectorModule
             if (_lines.Count == before) _lines.Add("none");
         }
         if (_edits.Count > 0) _lines.Add($"#{_edits.Count} edits not written (F5)");
-        _right = new Rect(Screen.width - SideWidth - 8, 8, SideWidth, 12 + _lines.Count * Row);
+        _right = new Rect(LayoutWidth - SideWidth - 8, 8, SideWidth, 12 + _lines.Count * Row);
         GUI.Box(_right, "", _panel!);
         float y = _right.y + 6;
         foreach (string line in _lines)
         {
             bool header = line.StartsWith('#');
-            GUI.Label(new Rect(_right.x + 8, y, SideWidth - 16, Row), header ? line[1..] : line, header ? _header! : _text!);
+            GUI.Label(new Rect(_right.x + 8, y, SideWidth - 16, Row), Fit(header ? line[1..] : line, SideWidth - 16), header ? _header! : _text!);
             y += Row;
         }
     }
