@@ -24,7 +24,9 @@ internal static class Launcher
             using InputRecorder? recorder = Recording.Attach(host, options, input);
             AuthorTools.Attach(host, options, content);
             Extras.Attach(host, options);
-            return host.Run();
+            int status = host.Run();
+            Extras.ReportMissedScreenshots(options, Time.frameCount);
+            return status;
         }
         finally
         {

@@ -36,6 +36,26 @@ public static class ComponentTypes
         return s_byName!.TryGetValue(sceneName, out Type? t) ? t : null;
     }
 
+    /// <summary>Every component class a scene may name, under each of its scene names.</summary>
+    public static IReadOnlyList<(string Name, Type Type)> All()
+    {
+        Build();
+        return s_byName!.Select(p => (p.Key, p.Value))
+            .Concat(s_ambiguous!.SelectMany(p => p.Value.Select(t => (p.Key, t))))
+            .Distinct()
+            .ToList();
+    }
+
+    /// <summary>Every class name a scene file may use, for hints when one is misspelt.</summary>
+    public static IReadOnlyCollection<string> KnownNames
+    {
+        get
+        {
+            Build();
+            return s_byName!.Keys;
+        }
+    }
+
     /// <summary>The classes that share a scene name (empty unless the name is ambiguous).</summary>
     public static IReadOnlyList<Type> Ambiguous(string sceneName)
     {

@@ -26,6 +26,7 @@ public static class CommandLine
           --vsync on|off           wait for the display's refresh (default on)
           --msaa 0|2|4|8           multisample anti-aliasing
           --stereo | --mono        phone headset view (two eyes) or one camera (default mono)
+          --keep-window            keep the window as chosen: the game's resolution requests are not applied
           --screenshot-at F1,F2    save screenshots after those frames
           --screenshot-dir DIR     where screenshots go (default screenshots)
           --content DIR            the content folder (default: found from the working directory)
@@ -73,6 +74,7 @@ public static class CommandLine
                     case "--msaa": o.Msaa = Msaa(a, Next()); break;
                     case "--stereo": o.Stereo = true; break;
                     case "--mono": o.Stereo = false; break;
+                    case "--keep-window": o.KeepWindow = true; break;
                     case "--screenshot-at": o.ScreenshotFrames.AddRange(FrameList(a, Next())); break;
                     case "--screenshot-dir": o.ScreenshotDir = Next(); break;
                     case "--content": o.ContentRoot = Next(); break;

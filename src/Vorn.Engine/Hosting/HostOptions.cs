@@ -23,6 +23,9 @@ public sealed class HostOptions
     public bool VSync { get; set; } = true;
     public int Msaa { get; set; }
     public bool Stereo { get; set; }
+
+    /// <summary>The game's resolution requests are logged once and not applied.</summary>
+    public bool KeepWindow { get; set; }
     public List<int> ScreenshotFrames { get; } = new();
     public string ScreenshotDir { get; set; } = "screenshots";
     public string? ContentRoot { get; set; }

@@ -63,6 +63,7 @@ internal sealed class SceneBlueprint : ISceneBlueprint
             }
             if (component is Behaviour behaviour && c.Enabled is bool enabled) behaviour.SetEnabledSilently(enabled);
             go.AddCreatedComponent(component);
+            if (c.Origin is { } origin) SceneOrigins.Record(component, origin);
             made.Add((component, c));
         }
         foreach (ObjectPlan child in plan.Children) Create(child, scene, go, context, made);

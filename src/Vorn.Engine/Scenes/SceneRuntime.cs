@@ -132,7 +132,7 @@ public sealed class SceneRuntime
         string? resolved = _source?.Resolve(nameOrPath);
         if (resolved is null)
         {
-            ReportNotInBuild(nameOrPath);
+            ReportNoSuchScene(nameOrPath);
             return false;
         }
         path = resolved;
@@ -149,6 +149,12 @@ public sealed class SceneRuntime
             return false;
         }
         return true;
+    }
+
+    private void ReportNoSuchScene(string nameOrPath)
+    {
+        IEnumerable<string> known = _runtime.Build.Scenes.Concat(_source?.KnownSceneNames() ?? []);
+        Log.Error($"Scene '{nameOrPath}' couldn't be loaded: there is no scene file of that name{NearestNames.Hint(nameOrPath, known)}.");
     }
 
     private static void ReportNotInBuild(string nameOrPath) =>
