@@ -101,7 +101,8 @@ public sealed partial class InspectorModule : IRuntimeModule
         }
         try
         {
-            SceneFileEdits.Result result = SceneFileEdits.Write(path, _edits.Values.Where(e => !e.Object.IsDestroyed).ToList());
+            string contentRoot = string.IsNullOrEmpty(_runtime.Build.ContentRoot) ? Path.GetDirectoryName(Path.GetDirectoryName(path)!)! : _runtime.Build.ContentRoot;
+            SceneFileEdits.Result result = SceneFileEdits.Write(path, _edits.Values.Where(e => !e.Object.IsDestroyed).ToList(), SceneFileEdits.OverridePathOf(path, contentRoot));
             _edits.Clear();
             Log.Info(result.OverridePath is null
                 ? $"Inspector: {result.InScene} edits written to {path}"

@@ -7,16 +7,18 @@ namespace Vorn.Engine;
 /// Writes the inspector's edits into the scene file by replacing only the text of each changed value,
 /// or adding one line for a value the file did not give, so comments, order and layout stay as the
 /// author wrote them. Edits the scene file cannot hold (objects made by a prefab's own file or by
-/// scripts, flow-style entries) go to an override file beside it, in the same forms, for the author to
-/// move where they belong.
+/// scripts, flow-style entries) go to an override file outside the content folder (so the content
+/// check never takes it for a scene), in the same forms, for the author to move where they belong.
 /// </summary>
 internal static class SceneFileEdits
 {
     public sealed record Result(int InScene, int InOverrides, string? OverridePath);
 
-    public static string OverridePathOf(string scenePath) => Path.ChangeExtension(scenePath, ".overrides.yaml");
+    /// <summary>The override file of a scene: .vorn/inspector/NAME.overrides.yaml beside the content folder.</summary>
+    public static string OverridePathOf(string scenePath, string contentRoot) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(contentRoot)) ?? ".", ".vorn", "inspector", Path.GetFileNameWithoutExtension(scenePath) + ".overrides.yaml");
 
-    public static Result Write(string scenePath, IReadOnlyCollection<InspectorEdit> edits)
+    public static Result Write(string scenePath, IReadOnlyCollection<InspectorEdit> edits, string overridePath)
     {
         string text = File.ReadAllText(scenePath);
         var stream = new YamlStream();
@@ -36,7 +38,8 @@ internal static class SceneFileEdits
         string? overrides = null;
         if (rest.Count > 0)
         {
-            overrides = OverridePathOf(scenePath);
+            overrides = overridePath;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(overrides))!);
             WriteWhole(overrides, Overrides(Path.GetFileName(scenePath), rest));
         }
         return new Result(splices.Count, rest.Count, overrides);

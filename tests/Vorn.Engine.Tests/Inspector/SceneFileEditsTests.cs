@@ -43,7 +43,7 @@ public class SceneFileEditsTests
             new(spark, spark.transform, "scale", new Vector3(2, 2, 2)),
         };
 
-        SceneFileEdits.Result result = SceneFileEdits.Write(path, edits);
+        SceneFileEdits.Result result = SceneFileEdits.Write(path, edits, Path.Combine(dir, "inspector", "Edits.overrides.yaml"));
 
         Assert.Equal("""
             # The head and its lamp.
