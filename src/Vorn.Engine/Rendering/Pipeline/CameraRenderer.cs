@@ -285,6 +285,7 @@ internal sealed class CameraRenderer
     /// <summary>Runs image passes in order from source; the last one writes into destination.</summary>
     public static void Chain(List<Component> passes, RenderTexture source, RenderTexture destination)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RenderTexture current = source;
         for (int i = 0; i < passes.Count; i++)
         {
@@ -296,5 +297,6 @@ internal sealed class CameraRenderer
             if (!ReferenceEquals(current, source)) RenderTexture.ReleaseTemporary(current);
             current = next;
         }
+        RenderSections.ImagePassTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 }
