@@ -39,6 +39,10 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public int DrawCalls => _drawCalls;
 
+    public int Passes { get; private set; }
+
+    public long PassPixels { get; private set; }
+
     public bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error)
     {
         GpuProgram? program = GpuProgram.Compile(vertexCode, fragmentCode, out error);
@@ -89,6 +93,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     public void BeginFrame()
     {
         _drawCalls = 0;
+        Passes = 0;
+        PassPixels = 0;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
@@ -207,6 +213,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         _quad ??= GpuMesh.Upload(FullScreenQuad());
         _quad.Draw();
         _drawCalls++;
+        Passes++;
+        PassPixels += (long)destinationRect.width * destinationRect.height;
         _output = previous;
         _viewport = previousViewport;
         Bind(previous, previousViewport);

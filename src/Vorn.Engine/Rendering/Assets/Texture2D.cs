@@ -102,7 +102,7 @@ public class Texture2D : Texture
     /// <summary>Bumped when the file changed: the device loads the picture from its file again.</summary>
     internal int SourceVersion { get; private set; }
 
-    /// <summary>The picture's file changed (live reload): its size is read again now, its pixels on next use.</summary>
+    /// <summary>The picture's file changed (live reload): its size is read again now, its pixels decoded again on next use.</summary>
     internal void ReloadSource(int newWidth, int newHeight)
     {
         base.width = newWidth;

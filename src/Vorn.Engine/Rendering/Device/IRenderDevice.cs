@@ -24,6 +24,11 @@ internal interface IRenderDevice
     /// <summary>Draws and full-screen passes issued since the frame began.</summary>
     int DrawCalls { get; }
 
+    /// <summary>Full-screen passes (image passes, copies, the lens) since the frame began, and the pixels they wrote.</summary>
+    int Passes { get; }
+
+    long PassPixels { get; }
+
     bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error);
 
     void EnsureTarget(RenderTexture target);

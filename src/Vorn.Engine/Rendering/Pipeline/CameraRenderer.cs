@@ -2,8 +2,9 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Renders one camera: pre-cull hooks, culling, "about to be rendered" hooks, opaque geometry,
-/// opaque-only image passes, transparent geometry, then the image pass chain into the output. With
-/// anti-aliasing on, the camera image is multisampled (or drawn larger) and resolved before the image passes.
+/// opaque-only image passes, transparent geometry, then the image pass chain into the output, and last
+/// the overlay layers' objects over the finished picture. With anti-aliasing on, the camera image is
+/// multisampled (or drawn larger) and resolved before the image passes.
 /// </summary>
 internal sealed class CameraRenderer
 {
@@ -33,7 +34,9 @@ internal sealed class CameraRenderer
     public StaticBatches? Batches { get; set; }
 
     /// <summary>Renders <paramref name="camera"/> into the output rectangle of <paramref name="output"/> (null: the screen).</summary>
-    public void Render(Camera camera, RenderTexture? output, RectInt outputRect, Matrix4x4? viewOverride = null, bool skipImagePasses = false)
+    /// <param name="deferOverlay">Keep the overlay for <see cref="DrawDeferredOverlays"/> (an eye of the headset view, whose picture has passes still to come).</param>
+    public void Render(Camera camera, RenderTexture? output, RectInt outputRect, Matrix4x4? viewOverride = null, bool skipImagePasses = false,
+        bool deferOverlay = false)
     {
         IRenderDevice device = RenderDevices.Current;
         Camera.current = camera;
@@ -132,6 +135,11 @@ internal sealed class CameraRenderer
                 }
                 RenderTexture.ReleaseTemporary(source);
             }
+            if (_list.Overlay.Count > 0)
+            {
+                if (deferOverlay) Defer(camera, view, projection, eye, outputRect);
+                else DrawOverlay(device, camera, output, outputRect, view, projection, eye, _list.Overlay);
+            }
             RenderHooks.PostRender(camera.gameObject);
         }
         finally
@@ -139,6 +147,63 @@ internal sealed class CameraRenderer
             camera.RenderRectOverride = null;
             Camera.current = null;
         }
+    }
+
+    /// <summary>
+    /// The overlay over the finished picture: depth cleared in the camera's rectangle (so it lies on top,
+    /// its own parts still depth-sorted), drawn with the camera's view.
+    /// </summary>
+    private static void DrawOverlay(IRenderDevice device, Camera camera, RenderTexture? output, RectInt rect, Matrix4x4 view, Matrix4x4 projection,
+        Vector3 eye, List<DrawItem> items)
+    {
+        device.SetOutput(output, rect);
+        device.Clear(false, true, Color.clear);
+        CameraGlobals.Apply(camera, view, projection, eye, rect);
+        foreach (DrawItem item in items) Draw(device, item);
+    }
+
+    /// <summary>An eye's overlay, kept until the picture it belongs to has had all its passes.</summary>
+    private sealed class DeferredOverlay
+    {
+        public Camera? Camera;
+        public Matrix4x4 View, Projection;
+        public Vector3 Eye;
+        public RectInt Rect;
+        public readonly List<DrawItem> Items = new();
+    }
+
+    private readonly List<DeferredOverlay> _deferred = new();
+    private int _deferredCount;
+
+    private void Defer(Camera camera, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, RectInt rect)
+    {
+        if (_deferredCount == _deferred.Count) _deferred.Add(new DeferredOverlay());
+        DeferredOverlay d = _deferred[_deferredCount++];
+        d.Camera = camera;
+        d.View = view;
+        d.Projection = projection;
+        d.Eye = eye;
+        d.Rect = rect;
+        d.Items.Clear();
+        d.Items.AddRange(_list.Overlay);
+    }
+
+    /// <summary>Draws the overlays kept since the last call into <paramref name="output"/> (null: the screen), each in its own rectangle.</summary>
+    public void DrawDeferredOverlays(IRenderDevice device, RenderTexture? output)
+    {
+        for (int i = 0; i < _deferredCount; i++)
+        {
+            DeferredOverlay d = _deferred[i];
+            if (d.Camera is { IsDestroyed: false } camera)
+            {
+                Camera.current = camera;
+                DrawOverlay(device, camera, output, d.Rect, d.View, d.Projection, d.Eye, d.Items);
+            }
+            d.Camera = null;
+            d.Items.Clear();
+        }
+        Camera.current = null;
+        _deferredCount = 0;
     }
 
     /// <summary>The "about to be rendered" hook runs once per camera per frame for each object.</summary>
@@ -159,6 +224,8 @@ internal sealed class CameraRenderer
     {
         _willRenderDone.Clear();
         _willRenderCamera = null;
+        for (int i = 0; i < _deferredCount; i++) _deferred[i].Items.Clear();
+        _deferredCount = 0;
     }
 
     private static void Clear(Camera camera, IRenderDevice device, bool intermediate)
@@ -218,6 +285,7 @@ internal sealed class CameraRenderer
     /// <summary>Runs image passes in order from source; the last one writes into destination.</summary>
     public static void Chain(List<Component> passes, RenderTexture source, RenderTexture destination)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RenderTexture current = source;
         for (int i = 0; i < passes.Count; i++)
         {
@@ -229,5 +297,6 @@ internal sealed class CameraRenderer
             if (!ReferenceEquals(current, source)) RenderTexture.ReleaseTemporary(current);
             current = next;
         }
+        RenderSections.ImagePassTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 }

@@ -94,6 +94,8 @@ public sealed class RenderPipeline : IRuntimeModule
         RenderFrame();
         if (Sections is not null)
         {
+            Sections.Passes += Device.Passes;
+            Sections.PassPixels += Device.PassPixels;
             Sections.RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             Sections.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             Sections.RenderTicks += Sections.RenderEnd - start;
@@ -150,8 +152,12 @@ public sealed class RenderPipeline : IRuntimeModule
         _cameraRenderer.Render(camera, target, camera.PixelRectInt);
     }
 
-    internal void RenderCameraInto(Camera camera, RenderTexture? output, RectInt rect, Matrix4x4? view = null, bool skipImagePasses = false) =>
-        _cameraRenderer.Render(camera, output, rect, view, skipImagePasses);
+    internal void RenderCameraInto(Camera camera, RenderTexture? output, RectInt rect, Matrix4x4? view = null, bool skipImagePasses = false,
+        bool deferOverlay = false) =>
+        _cameraRenderer.Render(camera, output, rect, view, skipImagePasses, deferOverlay);
+
+    /// <summary>The overlays the eyes kept, drawn now over the headset picture (before the lens correction).</summary>
+    internal void DrawDeferredOverlays(RenderTexture? output) => _cameraRenderer.DrawDeferredOverlays(Device, output);
 
     /// <summary>Camera.Render(): draws one camera now, outside the frame's loop.</summary>
     internal void RenderCameraNow(Camera camera)
