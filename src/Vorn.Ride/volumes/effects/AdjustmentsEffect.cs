@@ -83,32 +83,33 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
     protected override void ApplyEffect(AMoodfieldDefinition camera, RenderTexture source, RenderTexture destination,
         MoodfieldEffects actualEffects, Camera cameraComponent)
     {
-        bool first = true;
+        var parts = new EyesEffect.Parts(source, destination);
         if (_WillRenderDisplaceAndBlurMask(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyDisplaceAndBlur(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyDisplaceAndBlur(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderColorSplitting(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyColorSplitting(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyColorSplitting(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderColorGrading(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyColorGrading(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyColorGrading(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderBasicAdjustments(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyBasicAdjustments(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyBasicAdjustments(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderOverlays(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyOverlays(camera, source, destination, actualEffects);
+            _ApplyOverlays(camera, parts.Input, parts.Output, actualEffects);
+            parts.Next();
         }
+        parts.Finish();
     }
 
     private static EffectUtilities Utilities => MoodfieldEffects.EffectUtilities!;
