@@ -5,14 +5,14 @@ using Vorn.Ride;
 namespace Vorn.App;
 
 /// <summary>
-/// <c>vorn check [--json] [--content DIR] [PATH...]</c>: reads content files and reports their problems;
+/// <c>vorn check [--json] [--no-gl] [--content DIR] [PATH...]</c>: reads content files and reports their problems;
 /// <c>vorn check --gaze SCENE [--step M] [--sight M] [--at "x,y,z; x,y,z"]</c>: the gaze visibility report.
 /// Exit 0 when clean, 1 on any error, 2 when the check could not run.
 /// </summary>
 internal static class CheckCommand
 {
     public const string Usage =
-        "usage: vorn check [--json] [--content DIR] [PATH...]\n" +
+        "usage: vorn check [--json] [--no-gl] [--content DIR] [PATH...]\n" +
         "       vorn check --gaze SCENE [--step METRES] [--sight METRES] [--at \"x,y,z; x,y,z\"] [--json] [--content DIR]";
 
     public static int Run(string[] args)
@@ -43,6 +43,7 @@ internal sealed class CheckOptions
 {
     public bool Json;
     public bool Help;
+    public bool CompileShaders = true;
     public string? Content;
     public string? GazeScene;
     public readonly GazeReportOptions Gaze = new();
@@ -58,6 +59,7 @@ internal sealed class CheckOptions
             switch (a)
             {
                 case "--json": Json = true; break;
+                case "--no-gl": CompileShaders = false; break;
                 case "-h" or "--help": Help = true; break;
                 case "--content": if ((Content = Value()) is null) return "--content needs a folder"; break;
                 case "--gaze": if ((GazeScene = Value()) is null) return "--gaze needs a scene name or path"; break;

@@ -9,7 +9,6 @@ internal static class GazeCheck
     public static int Run(string root, string scene, CheckOptions options)
     {
         var quiet = new MemoryLogSink();
-        Log.ClearSinks();
         Log.AddSink(quiet);
         try
         {

@@ -22,6 +22,7 @@ internal static class Launcher
             using var host = new GameHost(options, device, content.Build, content.Scenes);
             if (input is not null) host.Runtime.AddModule(input);
             using InputRecorder? recorder = Recording.Attach(host, options, input);
+            AuthorTools.Attach(host, options, content);
             Extras.Attach(host, options);
             int status = host.Run();
             Extras.ReportMissedScreenshots(options, Time.frameCount);

@@ -10,7 +10,7 @@ namespace Vorn.Bench.Scale;
 /// </summary>
 public static class AppScaleBenchmark
 {
-    private const int LongRun = 301;
+    private const int LongRun = 1001;
 
     private sealed record Case(string Label, int Count, bool Camera, bool Colliders);
 
@@ -88,7 +88,8 @@ public static class AppScaleBenchmark
         }
         string repo = Path.GetDirectoryName(Path.GetFullPath(root))!;
         string project = Path.Combine(repo, "src", "Vorn.App");
-        var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -nologo -v quiet") { UseShellExecute = false })!;
+        var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -nologo -v quiet") { UseShellExecute = false, RedirectStandardOutput = true })!;
+        build.StandardOutput.ReadToEnd();
         build.WaitForExit();
         string dll = Path.Combine(project, "bin", "Release", "net10.0", "vorn.dll");
         if (build.ExitCode == 0 && File.Exists(dll)) return dll;

@@ -4,17 +4,20 @@ namespace Vorn.Engine;
 public static class NearestNames
 {
     /// <summary>
-    /// Up to <paramref name="max"/> names of <paramref name="known"/> within a few edits of <paramref name="wanted"/>
-    /// (letter case, a swapped pair and a missing or extra letter count as one edit), nearest first.
+    /// The names of <paramref name="known"/> nearest to <paramref name="wanted"/> (at most <paramref name="max"/>,
+    /// all equally near), when they lie within a few edits: letter case, a swapped pair and a missing, extra
+    /// or wrong letter each count as one edit.
     /// </summary>
     public static IReadOnlyList<string> Of(string wanted, IEnumerable<string> known, int max = 3)
     {
         int limit = Math.Max(2, wanted.Length / 3);
-        return known.Distinct(StringComparer.Ordinal)
+        var near = known.Distinct(StringComparer.Ordinal)
             .Select(k => (Name: k, Distance: Distance(wanted, k)))
             .Where(c => c.Distance <= limit && c.Name != wanted)
-            .OrderBy(c => c.Distance).ThenBy(c => c.Name, StringComparer.Ordinal)
-            .Take(max).Select(c => c.Name).ToList();
+            .ToList();
+        if (near.Count == 0) return Array.Empty<string>();
+        int best = near.Min(c => c.Distance);
+        return near.Where(c => c.Distance == best).Select(c => c.Name).Order(StringComparer.Ordinal).Take(max).ToList();
     }
 
     /// <summary>" (did you mean `x`?)", " (did you mean `x` or `y`?)", or "" when nothing is near.</summary>

@@ -29,6 +29,13 @@ public sealed class CharacterController : Collider
     private float _groundHeight = float.NegativeInfinity;
     private CharacterMotion? _motion;
 
+    // Whether a move may step up: the controller stood on something in a move of this update or of the last
+    // update it moved in, whichever move came last, so a small move that touches nothing (a platform's carry)
+    // does not take the step from the walk after it.
+    private int _update = int.MinValue;
+    private bool _stoodLastUpdate;
+    private bool _stoodThisUpdate;
+
     /// <summary>Whether the last move touched something below.</summary>
     public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
 
@@ -60,9 +67,10 @@ public sealed class CharacterController : Collider
         _hits.Clear();
         CharacterMotion mover = _motion ??= new CharacterMotion(this, module, _hits);
         mover.GroundHeight = _groundHeight;
-        Vector3 end = mover.Move(start, motion, isGrounded, out CollisionFlags flags);
+        Vector3 end = mover.Move(start, motion, MayStep(), out CollisionFlags flags);
         _groundHeight = mover.GroundHeight;
         collisionFlags = flags;
+        if ((flags & CollisionFlags.Below) != 0) _stoodThisUpdate = true;
         transform.position = end;
         float dt = Time.deltaTime;
         velocity = dt > 0f ? (end - start) / dt : Vector3.zero;
@@ -79,6 +87,18 @@ public sealed class CharacterController : Collider
             foreach (ControllerColliderHit hit in hits) PhysicsHooks.Send(gameObject, PhysicsHook.OnControllerColliderHit, hit);
         }
         return flags;
+    }
+
+    private bool MayStep()
+    {
+        int update = Time.State.UpdateNumber;
+        if (update != _update)
+        {
+            _update = update;
+            _stoodLastUpdate = _stoodThisUpdate;
+            _stoodThisUpdate = false;
+        }
+        return _stoodLastUpdate || _stoodThisUpdate;
     }
 
     private bool WantsHits()

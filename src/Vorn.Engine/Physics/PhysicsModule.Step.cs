@@ -117,14 +117,14 @@ public sealed partial class PhysicsModule
                 j.Velocity = JVector.Zero;
                 j.AngularVelocity = JVector.Zero;
             }
-            j.SetActivationState(true);
+            body.Wake();
         }
         if (owner.mass != body.AppliedMass) ApplyMass(body);
         if (owner.constraints != body.AppliedConstraints)
         {
             body.AppliedConstraints = owner.constraints;
             j.AllowedMotion = ToAxes(owner.constraints);
-            j.SetActivationState(true);
+            body.Wake();
         }
         if (j.AffectedByGravity)
         {
@@ -133,7 +133,7 @@ public sealed partial class PhysicsModule
         if (owner.useGravity != body.AppliedGravity)
         {
             body.AppliedGravity = owner.useGravity;
-            j.SetActivationState(true);
+            body.Wake();
         }
     }
 
@@ -163,8 +163,9 @@ public sealed partial class PhysicsModule
             Rigidbody owner = body.Owner!;
             RigidBody j = body.J;
             bool pushed = owner.PendingForce != Vector3.zero || owner.PendingTorque != Vector3.zero;
-            if (pushed) j.SetActivationState(true);
-            if (j.IsActive)
+            if (pushed) body.Wake();
+            // A woken body is still inactive until the library steps it: its forces count all the same.
+            if (j.IsActive || body.WakeRequested)
             {
                 JVector v = j.Velocity;
                 if (owner.useGravity) v += gravity * dt;
@@ -177,6 +178,8 @@ public sealed partial class PhysicsModule
                 ref RigidBodyData data = ref j.Data;
                 data.Velocity = v;
                 data.AngularVelocity = w;
+                body.WokenVelocity = v;
+                body.WokenAngularVelocity = w;
             }
             owner.PendingForce = Vector3.zero;
             owner.PendingTorque = Vector3.zero;
@@ -199,11 +202,22 @@ public sealed partial class PhysicsModule
         for (int i = 0; i < _owned.Count; i++)
         {
             PhysicsBody body = _owned[i];
+            bool woken = body.WakeRequested;
+            body.WakeRequested = false;
             if (!body.IsDynamic) continue;
             if (!body.J.IsActive)
             {
-                // A body that fell asleep keeps no velocity.
                 ref RigidBodyData data = ref body.J.Data;
+                if (woken)
+                {
+                    // The library had chosen to put it to sleep before the push came: it keeps the velocity it
+                    // was given and moves by it from the next step.
+                    data.Velocity = body.WokenVelocity;
+                    data.AngularVelocity = body.WokenAngularVelocity;
+                    body.Wake();
+                    continue;
+                }
+                // A body that fell asleep keeps no velocity.
                 data.Velocity = JVector.Zero;
                 data.AngularVelocity = JVector.Zero;
                 continue;

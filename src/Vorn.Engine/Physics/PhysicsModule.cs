@@ -140,7 +140,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
             body.J.Velocity = JVector.Zero;
             body.J.AngularVelocity = JVector.Zero;
         }
-        if (body.IsDynamic) body.J.SetActivationState(true);
+        body.Wake();
     }
 
     private static Rigidbody? NearestBody(Collider collider)
@@ -294,7 +294,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         World.DynamicTree.Query(_wakeScratch, near);
         foreach (Jitter2.Collision.IDynamicTreeProxy proxy in _wakeScratch)
         {
-            if (EntryOf(proxy) is { Body: { IsDynamic: true } sleeper } && !sleeper.J.IsActive) sleeper.J.SetActivationState(true);
+            if (EntryOf(proxy) is { Body: { IsDynamic: true } sleeper }) sleeper.Wake();
         }
     }
 

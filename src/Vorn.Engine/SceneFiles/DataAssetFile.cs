@@ -42,6 +42,7 @@ public static class DataAssetFile
             ValuePlan plan = reader.Read(valueNode, member.Type, $"field '{key}'");
             if (parse.References.Count > 0) throw file.Error(valueNode, $"field '{key}': a data asset cannot refer to scene objects (!ref)");
             member.Set(target, plan.Create(new BuildContext(), plan.UsesExisting ? member.Get(target) : null));
+            if (FieldRanges.Problem(member.Info, member.Get(target)) is { } outside) Log.Warning($"{file.Place(valueNode)}: field '{key}' {outside}");
         }
     }
 }

@@ -23,6 +23,9 @@ internal sealed class SceneBlueprint : ISceneBlueprint
 
     public string Path { get; }
 
+    /// <summary>The full paths of the prefab files the scene includes (its own file is <see cref="Path"/>).</summary>
+    public IReadOnlyCollection<string> PrefabFiles { get; init; } = Array.Empty<string>();
+
     public void Build(Scene scene)
     {
         scene.settings = _settings.Create();

@@ -58,6 +58,9 @@ public sealed class SceneRuntime
         return true;
     }
 
+    /// <summary>Puts a freshly read copy of the active scene in its place now (live reload), keeping its build index.</summary>
+    internal void Replace(ISceneBlueprint blueprint) => SwitchTo(blueprint, _active?.buildIndex ?? -1);
+
     /// <summary>Reads a scene file; any failure (a bad file, an unreadable one) is logged and answers null.</summary>
     private ISceneBlueprint? ParseOrReport(string path)
     {

@@ -67,25 +67,37 @@ internal sealed class SightOccluders
 
     /// <summary>
     /// Whether a player at <paramref name="from"/> looking at <paramref name="aim"/> sees <paramref name="subject"/>:
-    /// when the subject draws meshes, the first mesh on the line (carried <paramref name="beyond"/> past the aim)
-    /// is one of them; else no mesh stands before the aim. <paramref name="blocker"/> names what is seen instead.
+    /// the first opaque mesh on the line (carried <paramref name="beyond"/> past the aim) is one of the subject's,
+    /// or, for a subject drawn by sprites or text as well, no other mesh stands before the aim.
+    /// <paramref name="blocker"/> names the mesh seen in front of the aim instead.
     /// </summary>
     public bool Sees(Vector3 from, Vector3 aim, Transform subject, float beyond, out string? blocker)
     {
         blocker = null;
-        bool drawsMeshes = _all.Exists(o => o.Transform.IsChildOf(subject));
+        bool meshes = _all.Exists(o => o.Transform.IsChildOf(subject));
+        bool flat = Array.Exists(subject.GetComponentsInChildren<Renderer>(), r => r.enabled && r is not MeshRenderer);
+        float length = (aim - from).magnitude;
+        float aimAt = 1f;
         Vector3 to = aim;
-        if (drawsMeshes && (aim - from).magnitude is float length and > 1e-4f) to = from + (aim - from) * ((length + beyond) / length);
-        Occluder? first = First(from, to, drawsMeshes ? null : subject);
-        if (first is null) return !drawsMeshes;
+        if (meshes && length > 1e-4f)
+        {
+            to = from + (aim - from) * ((length + beyond) / length);
+            aimAt = length / (length + beyond);
+        }
+        Occluder? first = First(from, to, meshes ? null : subject, out float t);
+        if (first is null) return flat || !meshes;
         if (first.Transform.IsChildOf(subject)) return true;
-        blocker = first.Transform.GetPath();
-        return false;
+        if (t < aimAt)
+        {
+            blocker = first.Transform.GetPath();
+            return false;
+        }
+        return flat;
     }
 
-    private Occluder? First(Vector3 from, Vector3 to, Transform? skip)
+    private Occluder? First(Vector3 from, Vector3 to, Transform? skip, out float nearest)
     {
-        float nearest = 1f;
+        nearest = 1f;
         Occluder? found = null;
         foreach (Occluder o in _all)
         {

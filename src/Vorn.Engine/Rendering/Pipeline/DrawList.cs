@@ -14,28 +14,49 @@ internal struct DrawItem
     public int SortKey;
 }
 
-/// <summary>What a camera draws: its visible renderers split into opaque and transparent passes, in draw order.</summary>
+/// <summary>
+/// What a camera draws: its visible renderers split into opaque and transparent passes, in draw order,
+/// and the passes of objects on an overlay layer, drawn over the finished picture.
+/// </summary>
 internal sealed class DrawList
 {
     public readonly List<DrawItem> Opaque = new();
     public readonly List<DrawItem> Transparent = new();
+    public readonly List<DrawItem> Overlay = new();
     public readonly List<Renderer> Visible = new();
     private readonly Plane4[] _planes = new Plane4[6];
+    private readonly StaticCells _static = new();
+
+    /// <summary>The static renderers' culling grid (for tests).</summary>
+    internal StaticCells Static => _static;
+
+    private enum Side
+    {
+        Outside,
+        Partly,
+        Inside,
+    }
 
     private struct Plane4
     {
         public float X, Y, Z, W;
     }
 
-    public void Build(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Batches of plain static cubes wholly in view: drawn without visiting their members.</summary>
+    public readonly List<StaticBatches.Batch> VisibleBatches = new();
+
+    public void Build(Camera camera, Matrix4x4 view, Matrix4x4 projection, StaticBatches? batches = null)
     {
         Opaque.Clear();
         Transparent.Clear();
+        Overlay.Clear();
         Visible.Clear();
+        VisibleBatches.Clear();
         ExtractPlanes(projection * view);
         Vector3 eye = camera.transform.position;
         int mask = camera.cullingMask;
-        foreach (Renderer r in RenderRegistry.Renderers)
+        _static.Refresh(batches);
+        foreach (Renderer r in _static.Loose)
         {
             if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
             GameObject go = r.gameObject;
@@ -47,6 +68,24 @@ internal sealed class DrawList
             }
             Visible.Add(r);
         }
+        foreach (StaticCells.Cell cell in _static.Cells)
+        {
+            Side side = Classify(cell.Box);
+            if (side == Side.Outside) continue;
+            if (side == Side.Inside && cell.Plain && (cell.Layers & ~mask) == 0)
+            {
+                cell.ShownStamp = RenderRegistry.FrameStamp;
+                VisibleBatches.AddRange(cell.Batches);
+                continue;
+            }
+            foreach (Renderer r in cell.Members)
+            {
+                if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
+                if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+                if (side == Side.Partly && !Inside(r.bounds)) continue;
+                Visible.Add(r);
+            }
+        }
         foreach (TextMesh t in RenderRegistry.Texts)
         {
             if (!t.isActiveAndEnabled || t.IsDestroyed) continue;
@@ -57,7 +96,7 @@ internal sealed class DrawList
             if (prepared is null) continue;
             Material m = owner?.sharedMaterial ?? TextMesh.TextMaterial;
             Matrix4x4 model = t.transform.localToWorldMatrix;
-            AddPasses(owner, prepared.Value.Mesh, model, m, prepared.Value.Block, eye, 0);
+            AddPasses(owner, prepared.Value.Mesh, model, m, prepared.Value.Block, eye, 0, overlay: Camera.IsOverlayLayer(t.gameObject.layer));
         }
     }
 
@@ -65,6 +104,12 @@ internal sealed class DrawList
     public void AddRenderers(Vector3 eye, StaticBatches? batches = null)
     {
         _pass++;
+        foreach (StaticBatches.Batch batch in VisibleBatches)
+        {
+            if (batch.Mesh is not { } merged || batch.DrawnForCamera == _pass) continue;
+            batch.DrawnForCamera = _pass;
+            AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center);
+        }
         foreach (Renderer r in Visible)
         {
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
@@ -72,28 +117,29 @@ internal sealed class DrawList
             {
                 if (batch.DrawnForCamera == _pass) continue;
                 batch.DrawnForCamera = _pass;
-                AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center);
+                AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center, Camera.IsOverlayLayer(batch.Layer));
                 continue;
             }
             Mesh? mesh = r.DrawMesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
             Matrix4x4 model = r.DrawMatrix;
+            bool overlay = Camera.IsOverlayLayer(r.gameObject.layer);
             switch (r)
             {
                 case SpriteRenderer s:
-                    AddPasses(r, mesh, model, s.EffectiveMaterial, s.SpriteBlock, eye, r.sortingOrder);
+                    AddPasses(r, mesh, model, s.EffectiveMaterial, s.SpriteBlock, eye, r.sortingOrder, overlay: overlay);
                     continue;
                 case ParticleSystem p:
-                    AddPasses(r, mesh, model, p.EffectiveMaterial, p.ParticleBlock, eye, r.sortingOrder);
+                    AddPasses(r, mesh, model, p.EffectiveMaterial, p.ParticleBlock, eye, r.sortingOrder, overlay: overlay);
                     continue;
                 case TrailRenderer t:
-                    AddPasses(r, mesh, model, t.EffectiveMaterial, r.PropertyBlock, eye, r.sortingOrder);
+                    AddPasses(r, mesh, model, t.EffectiveMaterial, r.PropertyBlock, eye, r.sortingOrder, overlay: overlay);
                     continue;
             }
             foreach (Material? m in r.DrawMaterials)
             {
                 if (m is null || m.IsDestroyed) continue;
-                AddPasses(r, mesh, model, m, r.PropertyBlock, eye, r.sortingOrder);
+                AddPasses(r, mesh, model, m, r.PropertyBlock, eye, r.sortingOrder, overlay: overlay);
             }
         }
     }
@@ -101,7 +147,8 @@ internal sealed class DrawList
     // Counts the lists built, so a static batch is added once per camera however many members are visible.
     private int _pass;
 
-    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder, Vector3? center = null)
+    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder,
+        Vector3? center = null, bool overlay = false)
     {
         Shader? shader = m.shader;
         if (shader is null || !shader.isSupported) return;
@@ -119,7 +166,7 @@ internal sealed class DrawList
                 Renderer = r, Mesh = mesh, Model = model, Material = m, Pass = pass, Block = block,
                 Queue = queue, Distance = distance, SortKey = sortingOrder,
             };
-            (queue >= 2500 ? Transparent : Opaque).Add(item);
+            (overlay ? Overlay : queue >= 2500 ? Transparent : Opaque).Add(item);
         }
     }
 
@@ -141,16 +188,20 @@ internal sealed class DrawList
             c = a.Distance.CompareTo(b.Distance);
             return c != 0 ? c : a.Pass.CompareTo(b.Pass);
         });
-        Transparent.Sort(static (a, b) =>
-        {
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            c = a.SortKey.CompareTo(b.SortKey);
-            if (c != 0) return c;
-            c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Pass.CompareTo(b.Pass);
-        });
+        Transparent.Sort(BackToFront);
+        // The overlay as transparent geometry: by queue, then far to near, so its parts lie over each other as placed.
+        if (Overlay.Count > 1) Overlay.Sort(BackToFront);
     }
+
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.SortKey.CompareTo(b.SortKey);
+        if (c != 0) return c;
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Pass.CompareTo(b.Pass);
+    };
 
     /// <summary>Bands of doubling distance from a squared distance (band n: 2^n to 2^(n+1) units away).</summary>
     internal static int DistanceBand(float squaredDistance) =>
@@ -171,6 +222,20 @@ internal sealed class DrawList
         float len = MathF.Sqrt(p.x * p.x + p.y * p.y + p.z * p.z);
         if (len < 1e-12f) len = 1f;
         return new Plane4 { X = p.x / len, Y = p.y / len, Z = p.z / len, W = p.w / len };
+    }
+
+    private Side Classify(Bounds b)
+    {
+        Vector3 c = b.center, e = b.extents;
+        Side side = Side.Inside;
+        foreach (Plane4 p in _planes)
+        {
+            float d = p.X * c.x + p.Y * c.y + p.Z * c.z + p.W;
+            float r = MathF.Abs(p.X) * e.x + MathF.Abs(p.Y) * e.y + MathF.Abs(p.Z) * e.z;
+            if (d + r < 0f) return Side.Outside;
+            if (d - r < 0f) side = Side.Partly;
+        }
+        return side;
     }
 
     private bool Inside(Bounds b)
