@@ -25,7 +25,7 @@ internal static class FieldsCommand
                 chosen.Add(found);
                 continue;
             }
-            string hint = NearestNames.Suggest(name, all.Select(c => c.Name));
+            string hint = NearestNames.Hint(name, all.Select(c => c.Name));
             Console.Error.WriteLine($"vorn: no class a scene may name is called '{name}'{hint}");
             return 1;
         }

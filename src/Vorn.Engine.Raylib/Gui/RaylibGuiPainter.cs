@@ -76,7 +76,7 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
         int size = Math.Max(1, (int)MathF.Round((e.Style.fontSize > 0 ? e.Style.fontSize : GUIStyle.DefaultFontSize) * e.Scale));
         Font? font = e.Style.font ?? GUI.skin.font;
         IReadOnlyList<string> lines = TextLayout.Lines(c.text, e.Style.wordWrap ? textWidth : float.PositiveInfinity, size, e.Style.fontStyle, font, this);
-        float lineHeight = LineHeight(size, font);
+        float lineHeight = e.Style.fixedLineHeight > 0 ? e.Style.fixedLineHeight * e.Scale : LineHeight(size, font);
         var (rlFont, spacing) = _fonts.Get(font, size);
         var area = new Rect(content.x, content.y, textWidth, content.height);
         float top = Align(e.Style.alignment, area, 0, lines.Count * lineHeight).Y;
@@ -113,7 +113,9 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
         var rlTexture = new RlTexture { Id = g.Id, Width = g.Width, Height = g.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float sy = g.BottomUp ? (1 - source.y - source.height) * g.Height : source.y * g.Height;
         float sh = source.height * g.Height;
-        var src = new Rectangle(source.x * g.Width, g.BottomUp ? sy + sh : sy, source.width * g.Width, g.BottomUp ? -sh : sh);
+        // A negative height makes raylib flip the rows it reads, within the same rectangle: no shift by the height,
+        // or a texture that clamps at its edge (a render target) shows only its top row.
+        var src = new Rectangle(source.x * g.Width, sy, source.width * g.Width, g.BottomUp ? -sh : sh);
         if (!alphaBlend)
         {
             Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);

@@ -10,6 +10,7 @@ internal sealed class GpuTexture
     public int Width;
     public int Height;
     public int PixelVersion = -1;
+    public int SourceVersion;
     public int SamplerVersion = -1;
     public bool Failed;
 }
@@ -88,12 +89,14 @@ internal static unsafe class GpuTextures
             texture.DeviceData = g;
         }
         if (g.Failed) return Picture(Texture2D.whiteTexture);
-        if (g.Id == 0 || g.PixelVersion != texture.PixelVersion)
+        if (g.Id == 0 || g.PixelVersion != texture.PixelVersion || g.SourceVersion != texture.SourceVersion)
         {
+            bool changedFile = g.SourceVersion != texture.SourceVersion;
+            g.SourceVersion = texture.SourceVersion;
             Touched = true;
             if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
             g.Id = 0;
-            if (texture.HasSource && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
+            if (texture.HasSource && (changedFile || (g.PixelVersion == -1 && texture.PixelVersion == 0))) LoadFile(texture, g);
             else UploadPixels(texture, g);
             g.PixelVersion = texture.PixelVersion;
             g.SamplerVersion = -1;

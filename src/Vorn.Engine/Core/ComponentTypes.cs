@@ -46,6 +46,16 @@ public static class ComponentTypes
             .ToList();
     }
 
+    /// <summary>Every class name a scene file may use, for hints when one is misspelt.</summary>
+    public static IReadOnlyCollection<string> KnownNames
+    {
+        get
+        {
+            Build();
+            return s_byName!.Keys;
+        }
+    }
+
     /// <summary>The classes that share a scene name (empty unless the name is ambiguous).</summary>
     public static IReadOnlyList<Type> Ambiguous(string sceneName)
     {

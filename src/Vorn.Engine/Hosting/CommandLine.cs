@@ -16,6 +16,8 @@ public static class CommandLine
           --snapshot-at F1,F2,...  write the live scene tree after those frames
           --snapshot-dir DIR       where snapshots go (default snapshots)
           --input FILE             replay scripted input
+          --record-input FILE      write the session's input as an input script
+          --watch                  live reload: changed content files go into the running game (F6 switches it)
           --prefs FILE             the player preferences file
           --time-scale X           starting time scale (default 1)
           --quit-after SECONDS     stop after that much game time
@@ -60,6 +62,8 @@ public static class CommandLine
                     case "--snapshot-at": o.SnapshotFrames.AddRange(FrameList(a, Next())); break;
                     case "--snapshot-dir": o.SnapshotDir = Next(); break;
                     case "--input": o.InputFile = Next(); break;
+                    case "--record-input": o.RecordInputFile = Next(); break;
+                    case "--watch": o.Watch = true; break;
                     case "--prefs": o.PrefsFile = Next(); break;
                     case "--time-scale": o.TimeScale = NonNegativeFloat(a, Next()); break;
                     case "--quit-after": o.QuitAfterSeconds = PositiveFloat(a, Next()); break;

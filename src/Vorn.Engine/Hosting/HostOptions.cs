@@ -12,6 +12,8 @@ public sealed class HostOptions
     public List<int> SnapshotFrames { get; } = new();
     public string SnapshotDir { get; set; } = "snapshots";
     public string? InputFile { get; set; }
+    public string? RecordInputFile { get; set; }
+    public bool Watch { get; set; }
     public string? PrefsFile { get; set; }
     public float TimeScale { get; set; } = 1f;
     public float? QuitAfterSeconds { get; set; }

@@ -88,4 +88,21 @@ public class GuiWindowTests
         Assert.True(opaque.r > 0.95f);      // drawn as is, alpha ignored
         Assert.True(textDrawn);
     }
+
+    [GpuFact]
+    public void A_render_target_that_clamps_at_its_edge_paints_whole_and_upright()
+    {
+        var halves = new Texture2D(4, 4) { filterMode = FilterMode.Point };
+        halves.SetPixels(Enumerable.Range(0, 16).Select(i => i < 8 ? Color.blue : Color.red).ToArray()); // rows 0-1 at the bottom
+        halves.Apply();
+        RenderTexture? target = null;
+        using var window = new GuiWindow(() => GUI.DrawTexture(new Rect(100, 100, 80, 80), target, ScaleMode.StretchToFill, alphaBlend: false));
+        target = new RenderTexture(4, 4, 0, RenderTextureFormat.ARGBHalf) { filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
+        Graphics.Blit(halves, target);
+        Raylib_cs.Image shot = window.Frame();
+        Color top = GuiWindow.Pixel(shot, 140, 110), bottom = GuiWindow.Pixel(shot, 140, 170);
+        Rl.UnloadImage(shot);
+        Assert.True(top.r > 0.9f && top.b < 0.1f, $"top {top}");
+        Assert.True(bottom.b > 0.9f && bottom.r < 0.1f, $"bottom {bottom}");
+    }
 }

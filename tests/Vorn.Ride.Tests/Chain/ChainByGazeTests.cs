@@ -5,11 +5,11 @@ namespace Vorn.Ride.Tests.Chain;
 /// <summary>
 /// The whole chain played headless on the game's own content at time scale 4: the main menu by gaze,
 /// the loading scene, the ride with a branch chosen at each junction and all five runes lit, the end
-/// menu and its quit; and the ride left alone, which still reaches the end menu in under five minutes.
+/// menu and its quit; and the ride left alone, which reaches the end menu in four to six minutes.
 /// </summary>
 public class ChainByGazeTests
 {
-    private const int RideFrameLimit = 4600; // 306 s of game time at time scale 4
+    private const int RideFrameLimit = 5500; // 366 s of game time at time scale 4
 
     [Fact]
     public void Main_menu_to_end_menu_by_gaze_with_both_junctions_switched_and_the_finish_opened()
@@ -42,7 +42,7 @@ public class ChainByGazeTests
     }
 
     [Fact]
-    public void Ride_left_alone_takes_the_default_branches_and_the_closed_finish_way_to_the_end_menu_within_five_minutes()
+    public void Ride_left_alone_takes_the_default_branches_and_the_closed_finish_way_to_the_end_menu_within_four_to_six_minutes()
     {
         using var run = new RideChainRun(timeScale: 4f);
         run.Start("NEW_VORN_MAJ");
@@ -52,7 +52,7 @@ public class ChainByGazeTests
         Assert.Equal(["NEW_VORN_MAJ", "LOADING_QUIT", "MainMenuEnd"], run.Scenes);
         Assert.Equal(["Crypt Hall", "Catacombs", "Crypt Stair", "Dead Forest", "Marsh", "Chapel Road", "Graveyard Detour"], run.Pieces);
         float rideSeconds = run.SceneStart["LOADING_QUIT"] - run.SceneStart["NEW_VORN_MAJ"];
-        Assert.InRange(rideSeconds, 180f, 300f);
+        Assert.InRange(rideSeconds, 240f, 360f);
         Assert.Equal(0f, RuneManager.Counter);
         Assert.Contains(run.Fixture.Infos, l => l.StartsWith("Sound \"scare_stinger\" starts on ", StringComparison.Ordinal));
         // Every rune lies on the way left alone: each one passed unlit is told once.

@@ -38,7 +38,7 @@ public class ComponentReferenceTests
     [InlineData("GazeDemo", "Hello", false)]
     public void Near_names_are_suggested_and_far_ones_are_not(string known, string typed, bool suggested)
     {
-        IReadOnlyList<string> near = NearestNames.Find(typed, new[] { known, "Unrelated" });
+        IReadOnlyList<string> near = NearestNames.Of(typed, new[] { known, "Unrelated" });
         Assert.Equal(suggested, near.Contains(known));
     }
 }

@@ -62,6 +62,17 @@ public class Texture2D : Texture
     /// <summary>Bumped by Apply: the device uploads the pixels again.</summary>
     internal int PixelVersion { get; private set; }
 
+    /// <summary>Bumped when the file changed: the device loads the picture from its file again.</summary>
+    internal int SourceVersion { get; private set; }
+
+    /// <summary>The picture's file changed (live reload): its size is read again now, its pixels on next use.</summary>
+    internal void ReloadSource(int newWidth, int newHeight)
+    {
+        base.width = newWidth;
+        base.height = newHeight;
+        SourceVersion++;
+    }
+
     internal Color[] Pixels => _pixels;
 
     internal void ReplacePixels(int newWidth, int newHeight, Color[] pixels)

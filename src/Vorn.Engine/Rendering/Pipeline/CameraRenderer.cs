@@ -15,6 +15,8 @@ internal sealed class CameraRenderer
     private readonly ShadowMaps _shadows = new();
     private Camera? _willRenderCamera;
 
+    internal StaticCells StaticCells => _list.Static;
+
     /// <summary>The static batches that draw in place of their members.</summary>
     public StaticBatches? Batches { get; set; }
 
@@ -31,11 +33,15 @@ internal sealed class CameraRenderer
             Matrix4x4 view = viewOverride ?? camera.worldToCameraMatrix;
             Matrix4x4 projection = camera.projectionMatrix;
             Vector3 eye = view.inverse.GetPosition();
-            _list.Build(camera, view, projection);
+            _list.Build(camera, view, projection, Batches);
             foreach (Renderer r in _list.Visible)
             {
                 r.PrepareForCamera(camera);
-                r.isVisible = true;
+                if (!r.isVisible)
+                {
+                    r.isVisible = true;
+                    RenderRegistry.Shown.Add(r);
+                }
                 if (RenderHooks.HasWillRenderObject(r.gameObject)) WillRender(r, camera);
             }
             _list.AddRenderers(eye, Batches);

@@ -39,6 +39,13 @@ public partial class MoodfieldEffects
         }
         _passAlternator = !_passAlternator;
         RenderTexture w = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
+        // The steps below overwrite the source with each result, so the compare keeps its own copy of the input.
+        RenderTexture? unprocessed = null;
+        if (s.compare)
+        {
+            unprocessed = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
+            Graphics.Blit(source, unprocessed);
+        }
         Camera camera = _camera!;
         if (imageEffectOpaque)
         {
@@ -80,11 +87,12 @@ public partial class MoodfieldEffects
                 if (!drew && !c && !e) Graphics.Blit(source, w);
             }
         }
-        if (s.compare)
+        if (unprocessed is not null)
         {
-            RenderTexture split = EffectUtilities!.CompareSplit(w, source, s.comparePoition);
+            RenderTexture split = EffectUtilities!.CompareSplit(w, unprocessed, s.comparePoition);
             Graphics.Blit(split, w);
             RenderTexture.ReleaseTemporary(split);
+            RenderTexture.ReleaseTemporary(unprocessed);
         }
         Graphics.Blit(w, destination);
         RenderTexture.ReleaseTemporary(w);

@@ -180,8 +180,8 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
         _material.SetTexture("_LutTexture", lut);
         _material.SetVector("_LutSpec", LutSpec(lut.width, lut.height, out bool grid));
         SetKeyword("LUT_GRID", grid);
+        // The grading pass mixes by "_LutAmount" itself: no second fade toward the source.
         Graphics.Blit(source, destination, _material, 2);
-        if (amount < 1f) FadeFromSource(source, destination, amount);
     }
 
     /// <summary>
