@@ -22,8 +22,7 @@ internal static class Launcher
             using var host = new GameHost(options, device, content.Build, content.Scenes);
             if (input is not null) host.Runtime.AddModule(input);
             using InputRecorder? recorder = Recording.Attach(host, options, input);
-            // In a window F6 switches live reload on even without --watch.
-            if (options.Watch || !options.Headless) host.Runtime.AddModule(new LiveReloadModule(content.Build.ContentRoot, content.Scenes, options.Watch));
+            AuthorTools.Attach(host, options, content);
             Extras.Attach(host, options);
             int status = host.Run();
             Extras.ReportMissedScreenshots(options, Time.frameCount);

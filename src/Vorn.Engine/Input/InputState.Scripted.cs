@@ -51,4 +51,10 @@ public sealed partial class InputState
 
     /// <summary>The value an axis is held at, or null when the devices drive it.</summary>
     internal float? AxisOverride(int axis) => _axisOverridden[axis] ? _axisOverride[axis] : null;
+
+    /// <summary>
+    /// While a tool (the inspector) has the pointer, moving the mouse does not reach gameplay ("Mouse X",
+    /// "Mouse Y" and the frame's mouse delta read 0); its position and buttons still do.
+    /// </summary>
+    public bool PointerHeldByTool { get; set; }
 }

@@ -13,8 +13,16 @@ public sealed class RenderSections
     public long PresentTicks;
     internal long RenderEnd;
 
+    /// <summary>Time spent in image passes since the program started (always counted; readers take differences).</summary>
+    public static long ImagePassTicks { get; internal set; }
+
     /// <summary>Managed memory allocated by the render module's own work (draw submission and present).</summary>
     public long RenderAllocatedBytes;
 
-    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = RenderAllocatedBytes = 0;
+    /// <summary>Full-screen passes (each a switch of render target) and the pixels they wrote, added up over the frames.</summary>
+    public long Passes;
+
+    public long PassPixels;
+
+    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = RenderAllocatedBytes = Passes = PassPixels = 0;
 }
