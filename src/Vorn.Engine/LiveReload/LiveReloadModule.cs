@@ -6,9 +6,10 @@ namespace Vorn.Engine;
 /// <summary>
 /// Live reload: watches the content folder and, once a changed file has been quiet for a moment (editors
 /// that write twice count once), puts it into the running game. A material, picture, shader, animation
-/// clip or data asset (custom effects, temporary layers) is swapped in place; the active scene's file, a
-/// prefab it includes, or a file its scripts read only when they start (cloth definitions, models,
-/// sounds) builds the scene again with the camera put back where it was. A file that does not read
+/// clip or data asset (custom effects, temporary layers) is swapped in place, and so is a file whose
+/// users rebuild from it (<see cref="IAssetReloadListener"/>: cloth definitions); the active scene's file,
+/// a prefab it includes, or a file its scripts read only when they start (other text, models, sounds)
+/// builds the scene again with the camera put back where it was. A file that does not read
 /// leaves the old version running and stays on the <see cref="ReloadBanner"/> until it reads.
 /// </summary>
 public sealed class LiveReloadModule : IRuntimeModule, IDisposable
@@ -156,7 +157,22 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
         {
             if (!fresh.ContainsKey(asset.GetType())) fresh[asset.GetType()] = AssetLoaders.Load(_root, file, asset.GetType());
         }
-        if (!live.All(AssetSwap.CanSwap))
+        // Components that built something of their own from the file rebuild now, or refuse the new reading.
+        bool taken = false;
+        foreach (IAssetReloadListener listener in EngineObject.FindObjectsOfType<IAssetReloadListener>())
+        {
+            foreach (EngineObject asset in live)
+            {
+                AssetReloadAnswer answer = listener.OfferReload(asset, fresh[asset.GetType()]);
+                if (answer.Problem is { } problem)
+                {
+                    Refuse(file, problem);
+                    return;
+                }
+                taken |= answer.Uses;
+            }
+        }
+        if (!taken && !live.All(AssetSwap.CanSwap))
         {
             if (active?.path is { } path) ReloadScene((SceneBlueprint)_source.Parse(path), file);
             return;
