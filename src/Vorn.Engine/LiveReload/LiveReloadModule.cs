@@ -25,6 +25,7 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
     private readonly ConcurrentDictionary<string, long> _pending = new(StringComparer.Ordinal);
     private FileSystemWatcher? _watcher;
     private (SceneBlueprint Blueprint, string Cause)? _sceneReload;
+    private List<(string Path, Type Type, object State)>? _carried;
 
     public LiveReloadModule(string contentRoot, ISceneSource source, bool watching)
     {
@@ -49,7 +50,7 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
     }
 
     /// <summary>How long this module waits for a file to be quiet (tests shorten it).</summary>
-    internal TimeSpan QuietTime { get; set; } = Quiet;
+    public TimeSpan QuietTime { get; set; } = Quiet;
 
     /// <summary>Files changed and not yet read.</summary>
     public bool HasPending => !_pending.IsEmpty || _sceneReload is not null;
@@ -81,8 +82,8 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
         Log.Info("Live reload: off");
     }
 
-    /// <summary>A file changed (called from the watcher's thread, or by tests).</summary>
-    internal void Note(string fullPath)
+    /// <summary>A file changed: the watcher calls this from its thread; hosts and tests may call it too.</summary>
+    public void Note(string fullPath)
     {
         if (Directory.Exists(fullPath)) return;
         string name = Path.GetFileName(fullPath);
@@ -110,11 +111,33 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
         _sceneReload = null;
         Runtime runtime = Runtime.Require();
         CameraPlace? place = CameraPlace.Take();
+        _carried = CarryOut();
         runtime.Scenes.Replace(reload.Blueprint);
         bool placed = place is not null && runtime.Scenes.ActiveSceneOrNull is { } scene && place.Restore(scene);
         Log.Info(placed
             ? $"Live reload: {reload.Cause} changed; scene {reload.Blueprint.Name} built again with the camera where it was (its scripts and timers start again)"
             : $"Live reload: {reload.Cause} changed; scene {reload.Blueprint.Name} built again from its start");
+    }
+
+    private static List<(string, Type, object)> CarryOut()
+    {
+        var carried = new List<(string, Type, object)>();
+        foreach (IReloadCarry c in EngineObject.FindObjectsOfType<IReloadCarry>())
+        {
+            if (c is Component component && c.CarryOut() is { } state) carried.Add((ReloadPaths.Of(component.transform), c.GetType(), state));
+        }
+        return carried;
+    }
+
+    /// <summary>After the rebuilt scene's first updates: each carried state goes to the component at the same path.</summary>
+    void IRuntimeModule.Animate(float dt)
+    {
+        if (_carried is not { } carried) return;
+        _carried = null;
+        foreach (var (path, type, state) in carried)
+        {
+            if (ReloadPaths.Find(path)?.GetComponent(type) is IReloadCarry target) target.CarryIn(state);
+        }
     }
 
     private void Guard(string full)
