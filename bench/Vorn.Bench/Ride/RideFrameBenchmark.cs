@@ -15,7 +15,8 @@ namespace Vorn.Bench.Ride;
 /// the dead forest, the marsh, the chapel and the graveyard way; everything on, then the same with shadows,
 /// the volume effects and the cloth each switched off. Prints the median and 99th percentile of the
 /// whole-frame time and where the mean frame goes (draw submission, GUI, present, the rest: scripts,
-/// physics, cloth and effect set-up). `--lights N` sets the pixel light count, `--msaa N` the anti-aliasing;
+/// physics, cloth and effect set-up), and per frame the full-screen passes (each one a switch of render
+/// target) and the pixels they wrote, in screens of 1280 × 720. `--lights N` sets the pixel light count, `--msaa N` the anti-aliasing;
 /// `--pictures DIR` saves the README's pictures of each place instead.
 /// </summary>
 public static class RideFrameBenchmark
@@ -50,8 +51,8 @@ public static class RideFrameBenchmark
             return 0;
         }
         Console.WriteLine($"ride benchmark: {scene}, 1280x720, MSAA {msaa}, {frames} frames at each of {Stops.Length} places after {Warmup} warm-up frames, pixel lights {(pixelLights?.ToString(CultureInfo.InvariantCulture) ?? "default")}");
-        Console.WriteLine("| view | switched off | median ms | p99 ms | max ms | draws | submit ms | gui ms | present ms | rest ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| view | switched off | median ms | p99 ms | max ms | draws | passes | screens of pixels | submit ms | gui ms | present ms | rest ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (Off off in Enum.GetValues<Off>())
         {
             foreach (bool stereo in new[] { false, true })
@@ -60,8 +61,9 @@ public static class RideFrameBenchmark
                 double[] times = Measure(device, build, root, scene, stereo, msaa, pixelLights, off, frames, sections, out int draws);
                 double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / times.Length;
                 double submit = Ms(sections.RenderTicks), gui = Ms(sections.AfterRenderTicks), present = Ms(sections.PresentTicks);
+                double passes = (double)sections.Passes / times.Length, screens = sections.PassPixels / (1280.0 * 720.0) / times.Length;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"| {(stereo ? "stereo" : "mono")} | {(off == Off.Nothing ? "nothing" : off.ToString().ToLowerInvariant())} | {FrameTimes.Percentile(times, 0.5):0.00} | {FrameTimes.Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} | {submit:0.00} | {gui:0.00} | {present:0.00} | {times.Average() - submit - gui - present:0.00} |"));
+                    $"| {(stereo ? "stereo" : "mono")} | {(off == Off.Nothing ? "nothing" : off.ToString().ToLowerInvariant())} | {FrameTimes.Percentile(times, 0.5):0.00} | {FrameTimes.Percentile(times, 0.99):0.00} | {times.Max():0.00} | {draws} | {passes:0.0} | {screens:0.00} | {submit:0.00} | {gui:0.00} | {present:0.00} | {times.Average() - submit - gui - present:0.00} |"));
             }
         }
         return 0;

@@ -10,7 +10,7 @@ namespace Vorn.Bench.Scale;
 /// </summary>
 public static class AppScaleBenchmark
 {
-    private const int LongRun = 301;
+    private const int LongRun = 1001;
 
     private sealed record Case(string Label, int Count, bool Camera, bool Colliders);
 

@@ -122,12 +122,26 @@ internal static unsafe class GpuTextures
         g.Id = Rlgl.LoadTexture(image.Data, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         g.Width = image.Width;
         g.Height = image.Height;
-        // Keep the pixels readable from code too (GetPixel on loaded pictures).
+        // The GPU copy is the only one: code that reads the pixels has them decoded again (see Decode).
+        texture.SetLoadedSize(image.Width, image.Height);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The pixels of a picture's file for code that reads them (rows bottom-up), or null when it cannot be read.</summary>
+    public static (int Width, int Height, Vorn.Engine.Color[] Pixels)? Decode(Texture2D texture)
+    {
+        Image image = texture.SourceBytes is { } png
+            ? Raylib_cs.Raylib.LoadImageFromMemory(".png", png)
+            : Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
+        if (image.Data == null) return null;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
         var pixels = new Vorn.Engine.Color[image.Width * image.Height];
         byte* data = (byte*)image.Data;
         for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(data[i * 4], data[i * 4 + 1], data[i * 4 + 2], data[i * 4 + 3]);
-        texture.ReplacePixels(image.Width, image.Height, pixels);
+        (int w, int h) = (image.Width, image.Height);
         Raylib_cs.Raylib.UnloadImage(image);
+        return (w, h, pixels);
     }
 
     private static void UploadPixels(Texture2D texture, GpuTexture g)

@@ -16,6 +16,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
     internal (int Textures, int Meshes, int Programs) Resident => (GpuTextures.LastUse.Count, _meshes.Count, _programs.Count);
+
+    /// <summary>Where the GPU memory goes (see <see cref="GpuMemory"/>).</summary>
+    internal string MemoryReport() => GpuMemory.Report(_meshes, _programs.Count);
     private readonly UnusedResources _unused = new();
     private GpuMesh? _quad;
     private int _drawCalls;
@@ -35,6 +38,10 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     public int ScreenHeight => WindowSurface.Height;
 
     public int DrawCalls => _drawCalls;
+
+    public int Passes { get; private set; }
+
+    public long PassPixels { get; private set; }
 
     public bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error)
     {
@@ -86,6 +93,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     public void BeginFrame()
     {
         _drawCalls = 0;
+        Passes = 0;
+        PassPixels = 0;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
@@ -146,6 +155,14 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     public int MaxSamples => GlMultisample.MaxSamples;
 
+    public bool CopyDepth(RenderTexture source, RenderTexture destination)
+    {
+        bool copied = GlMultisample.CopyDepth(GpuTextures.Target(source), GpuTextures.Target(destination));
+        _drawCalls++;
+        ResetStateCache();
+        return copied;
+    }
+
     public void Resolve(RenderTexture multisampled, RenderTexture destination)
     {
         GlMultisample.Resolve(GpuTextures.Target(multisampled), GpuTextures.Target(destination));
@@ -196,6 +213,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         _quad ??= GpuMesh.Upload(FullScreenQuad());
         _quad.Draw();
         _drawCalls++;
+        Passes++;
+        PassPixels += (long)destinationRect.width * destinationRect.height;
         _output = previous;
         _viewport = previousViewport;
         Bind(previous, previousViewport);

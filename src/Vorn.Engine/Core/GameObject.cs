@@ -231,6 +231,13 @@ public sealed partial class GameObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>The same components into a list the caller keeps (cleared first), without allocating.</summary>
+    internal void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;

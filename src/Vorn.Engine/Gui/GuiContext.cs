@@ -89,7 +89,9 @@ internal sealed class GuiContext
 
     private void SaveDepth()
     {
-        if (_script is not null) _depths.AddOrUpdate(_script, new StrongBox<int>(Depth));
+        if (_script is null) return;
+        if (_depths.TryGetValue(_script, out StrongBox<int>? kept)) kept.Value = Depth;
+        else _depths.Add(_script, new StrongBox<int>(Depth));
     }
 
     private void ResetScriptState()

@@ -117,14 +117,14 @@ public sealed partial class PhysicsModule
                 j.Velocity = JVector.Zero;
                 j.AngularVelocity = JVector.Zero;
             }
-            j.SetActivationState(true);
+            body.Wake();
         }
         if (owner.mass != body.AppliedMass) ApplyMass(body);
         if (owner.constraints != body.AppliedConstraints)
         {
             body.AppliedConstraints = owner.constraints;
             j.AllowedMotion = ToAxes(owner.constraints);
-            j.SetActivationState(true);
+            body.Wake();
         }
         if (j.AffectedByGravity)
         {
@@ -133,7 +133,7 @@ public sealed partial class PhysicsModule
         if (owner.useGravity != body.AppliedGravity)
         {
             body.AppliedGravity = owner.useGravity;
-            j.SetActivationState(true);
+            body.Wake();
         }
     }
 

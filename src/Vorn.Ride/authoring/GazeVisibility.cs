@@ -7,8 +7,8 @@ namespace Vorn.Ride;
 /// when, from some place, the gaze ray aimed at a point inside the drawn part of its box meets the target
 /// first (the ray skips the Ignore Raycast layer and, like the pointer's, stops at trigger volumes) and the
 /// player sees the target there: the first opaque mesh on the line is the target's own (or, for a target
-/// drawn without meshes, none stands in front of the point). A player looks at what they see. A target seen only from farther than the pointer's ray reaches is
-/// reported as out of reach.
+/// drawn without meshes, none stands in front of the point). A player looks at what they see. A target
+/// seen only from farther than the pointer's ray reaches is reported as out of reach.
 /// </summary>
 public static class GazeVisibility
 {
@@ -36,8 +36,10 @@ public static class GazeVisibility
                         $"gaze target \"{path}\" is out of the gaze ray's reach: the nearest clear look ({s.NearestClearWhere}) is {s.NearestClear:0.0} m away; the pointer's rayLength is {reach:0.##}"));
                 continue;
             }
-            string message = s.Blocker is null
+            string message = !s.Near
                 ? $"gaze target \"{path}\" cannot be seen from the {walkName}: no place comes within {sight:0} m of it"
+                : s.Blocker is null
+                ? $"gaze target \"{path}\" cannot be seen from the {walkName}: no look from within {sight:0} m meets it"
                 : $"gaze target \"{path}\" cannot be seen from the {walkName}: hidden behind \"{s.Blocker}\" (the nearest look, from {s.BlockedWhere}, is {s.BlockedDistance:0.0} m away)";
             findings.Add(new CheckFinding(place, CheckLevel.Error, message));
         }
@@ -46,6 +48,7 @@ public static class GazeVisibility
 
     private sealed class Sighting
     {
+        public bool Near;
         public bool Clear;
         public float NearestClear = float.PositiveInfinity;
         public string NearestClearWhere = "";
@@ -69,6 +72,7 @@ public static class GazeVisibility
         {
             float away = Mathf.Sqrt(box.SqrDistance(point.Head));
             if (away > sight) continue;
+            s.Near = true;
             foreach (Vector3 aim in aims)
             {
                 Vector3 toAim = aim - point.Head;

@@ -67,7 +67,10 @@ public static class GazeWalk
         }
     }
 
-    /// <summary>Every camera path an animator plays, sampled every <paramref name="step"/> units, carrying the head with the animated object.</summary>
+    /// <summary>
+    /// Every camera path whose animator carries the gaze pointer (or a camera), sampled every
+    /// <paramref name="step"/> units; paths that move other things (a ghost on its round) are left out.
+    /// </summary>
     public static List<WalkPoint> CameraPaths(float step)
     {
         var points = new List<WalkPoint>();
@@ -76,7 +79,10 @@ public static class GazeWalk
         {
             if (animator.path is not { isValid: true } path) continue;
             Transform carried = animator.animatedObject;
-            Transform rider = head is not null && head.IsChildOf(carried) ? head : carried;
+            Transform? rider = head is not null && head.IsChildOf(carried) ? head : carried.GetComponentInChildren<Camera>()?.transform;
+            if (rider is null) continue;
+            Vector3 position = carried.position;
+            Quaternion rotation = carried.rotation;
             int count = Math.Max(2, (int)Math.Ceiling(path.length / step) + 1);
             for (int i = 0; i < count; i++)
             {
@@ -84,6 +90,7 @@ public static class GazeWalk
                 carried.SetPositionAndRotation(path.GetPathPosition(percent), path.GetPathRotation(percent));
                 points.Add(new WalkPoint(rider.position, rider.forward, $"camera path '{path.name}' at {percent * 100f:0}%", null, percent * path.length));
             }
+            carried.SetPositionAndRotation(position, rotation);
         }
         return points;
     }

@@ -4,11 +4,11 @@ using Vorn.Kits.TrackRide;
 namespace Vorn.Ride;
 
 /// <summary>
-/// Finds scares a rider sees before they act. A scare is an <see cref="ActivateTrigger"/> that a cart's
-/// collider sets off: its cue is the first place on the track where the cart's collider meets the trigger
-/// volume. The scare itself is the object the cue shows when that object draws something (the coffin's
-/// ghost, not the lid that bursts open), else the animated object (a skeleton that springs out behind
-/// a red flash). It is in view too early when, somewhere on the <see cref="LookBack"/> metres of track
+/// Finds scares a rider sees before they act. A scare is an <see cref="ActivateTrigger"/> or a
+/// <see cref="StagedScare"/> that a cart's collider sets off: its cue is the first place on the track where
+/// the cart's collider meets the trigger volume. The scare itself is a staged scare's actor, or the object
+/// an activate trigger shows when that object draws something (the coffin's ghost, not the lid that bursts
+/// open), else its animated object (a skeleton that springs out behind a red flash). It is in view too early when, somewhere on the <see cref="LookBack"/> metres of track
 /// that lead to the cue, it is drawn, inside the head camera's view cone (half its field of view around the way the cart faces) and
 /// no collider or opaque drawn mesh stands between.
 /// </summary>
@@ -27,20 +27,15 @@ public static class ScareStaging
         float halfView = (camera?.fieldOfView ?? 60f) * 0.5f;
         Dictionary<TrackPiece, List<TrackPiece>> before = Predecessors();
         SightOccluders occluders = SightOccluders.Collect();
-        foreach (ActivateTrigger scare in SceneComponents.All<ActivateTrigger>())
+        foreach ((Behaviour scare, Collider? carried, List<GameObject> shown) in Scares())
         {
-            if (!scare.CharCollider || scare.GetComponent<Collider>() is not { } volume) continue;
-            TrackCart? cart = scare.CharCollider!.GetComponentInParent<TrackCart>();
+            if (!carried || scare.GetComponent<Collider>() is not { } volume) continue;
+            TrackCart? cart = carried!.GetComponentInParent<TrackCart>();
             if (cart is null) continue;
-            var shown = new List<GameObject>();
-            if (scare.ActivateObject && scare.ObjectEffect && scare.ObjectEffect!.GetComponentsInChildren<Renderer>(includeInactive: true).Length > 0)
-                shown.Add(scare.ObjectEffect!);
-            else if (scare.AnimatorEffect)
-                shown.Add(scare.AnimatorEffect!.gameObject);
             shown.RemoveAll(go => !go.activeInHierarchy);
             if (shown.Count == 0) continue;
 
-            List<(TrackPiece Piece, float At)> cues = Cues(walk, cart, scare.CharCollider!, volume);
+            List<(TrackPiece Piece, float At)> cues = Cues(walk, cart, carried!, volume);
             foreach (GameObject go in shown)
             {
                 float earliest = -1f;
@@ -61,6 +56,25 @@ public static class ScareStaging
             }
         }
         return findings;
+    }
+
+    /// <summary>
+    /// Every scare with the cart collider that sets it off and the objects it shows: an
+    /// <see cref="ActivateTrigger"/>'s shown or animated object, a <see cref="StagedScare"/>'s actor.
+    /// </summary>
+    private static IEnumerable<(Behaviour Scare, Collider? Carried, List<GameObject> Shown)> Scares()
+    {
+        foreach (ActivateTrigger scare in SceneComponents.All<ActivateTrigger>())
+        {
+            var shown = new List<GameObject>();
+            if (scare.ActivateObject && scare.ObjectEffect && scare.ObjectEffect!.GetComponentsInChildren<Renderer>(includeInactive: true).Length > 0)
+                shown.Add(scare.ObjectEffect!);
+            else if (scare.AnimatorEffect)
+                shown.Add(scare.AnimatorEffect!.gameObject);
+            yield return (scare, scare.CharCollider, shown);
+        }
+        foreach (StagedScare scare in SceneComponents.All<StagedScare>())
+            yield return (scare, scare.CharCollider, scare.actor ? new List<GameObject> { scare.actor! } : new List<GameObject>());
     }
 
     /// <summary>For each piece, the pieces that may lead onto it.</summary>

@@ -36,6 +36,8 @@ public class HZN_Zapper : Behaviour
 
     protected override void Start()
     {
+        // The reticle this pointer sits on draws over the finished picture.
+        if (GetComponent<Renderer>() is not null) GazeOverlay.Put(gameObject);
         timeOnButton = 0f;
         onButton = false;
         sr = GetComponent<SpriteRenderer>();

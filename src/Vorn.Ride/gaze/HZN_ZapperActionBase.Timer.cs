@@ -41,6 +41,7 @@ public abstract partial class HZN_ZapperActionBase
             return;
         }
         requireTimer = true;
+        GazeOverlay.Put(bar);
         timerObject = bar;
         toF = fill;
         timerObjectFill = fill.gameObject;

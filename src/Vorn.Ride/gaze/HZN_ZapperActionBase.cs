@@ -72,6 +72,7 @@ public abstract partial class HZN_ZapperActionBase : Behaviour
         setupTimerBars();
         if (tooltipActor)
         {
+            GazeOverlay.Put(tooltipActor);
             tooltipActor!.SetActive(false);
             tooltipOnHover = true;
         }

@@ -12,6 +12,9 @@ public static class RideJournal
     /// <summary>A scare acting within this angle of the view's centre counts as seen.</summary>
     public const float SeenAngle = 50f;
 
+    /// <summary>The summary's route wraps after this many characters (each eye of the headset view is narrow).</summary>
+    public const int RouteLineLength = 34;
+
     private static readonly List<string> s_route = new();
     private static readonly HashSet<string> s_scares = new();
 
@@ -63,12 +66,31 @@ public static class RideJournal
     {
         if (!HasRide) return "";
         var text = new StringBuilder();
-        text.Append("route: ").Append(s_route.Count == 0 ? "none" : string.Join(", ", s_route).ToLowerInvariant()).Append('\n');
+        AppendRoute(text);
         text.Append("runes lit: ").Append(RunesLit).Append(" of ").Append(RuneTotal).Append('\n');
         text.Append("scares seen: ").Append(ScaresSeen).Append('\n');
         int seconds = (int)MathF.Round(Seconds);
         text.Append("time: ").Append(seconds / 60).Append(':').Append((seconds % 60).ToString("00"));
         return text.ToString();
+    }
+
+    /// <summary>"route: " and the stretches, wrapped onto lines that begin with two spaces.</summary>
+    private static void AppendRoute(StringBuilder text)
+    {
+        text.Append("route:");
+        if (s_route.Count == 0) text.Append(" none");
+        int lineStart = 0;
+        for (int i = 0; i < s_route.Count; i++)
+        {
+            string stretch = s_route[i].ToLowerInvariant() + (i < s_route.Count - 1 ? "," : "");
+            if (text.Length - lineStart + 1 + stretch.Length > RouteLineLength && i > 0)
+            {
+                text.Append("\n ");
+                lineStart = text.Length - 2;
+            }
+            text.Append(' ').Append(stretch);
+        }
+        text.Append('\n');
     }
 
     /// <summary>Test hook: a fresh program run has no ride.</summary>

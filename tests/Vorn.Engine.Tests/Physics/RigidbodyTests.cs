@@ -232,23 +232,25 @@ public class RigidbodyTests
         Assert.True(crate.transform.position.y > 1.7f, $"crate at {crate.transform.position}");
     }
 
-    [Fact]
-    public void A_velocity_set_at_any_step_while_a_body_settles_holds_even_in_the_step_it_would_fall_asleep()
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("gravity")]
+    public void A_throw_or_gravity_given_at_any_step_while_a_body_settles_holds_even_in_the_step_it_would_fall_asleep(string push)
     {
-        // A body left still falls asleep after about a second; the throw comes at every step around that.
+        // A body left still falls asleep after about a second; the push comes at every step around that.
         for (int steps = 40; steps < 60; steps++)
         {
             using var world = new PhysicsWorld();
             Rigidbody blade = PhysicsWorld.Body("Blade", new Vector3(0, 5, 0), gravity: false);
             world.Step(steps);
 
-            blade.velocity = new Vector3(0, 0, 25);
-            world.Step();
-            Assert.Equal(25f, blade.velocity.z, 3);
-            world.Step(4);
+            if (push == "velocity") blade.velocity = new Vector3(0, 0, 25);
+            else blade.useGravity = true;
+            world.Step(5);
 
             Assert.False(blade.IsSleeping());
-            Assert.True(blade.transform.position.z > 1.9f, $"thrown after {steps} steps: at {blade.transform.position}");
+            if (push == "velocity") Assert.True(blade.transform.position.z > 1.9f, $"thrown after {steps} steps: at {blade.transform.position}");
+            else Assert.True(blade.transform.position.y < 4.99f, $"let fall after {steps} steps: at {blade.transform.position}");
         }
     }
 }

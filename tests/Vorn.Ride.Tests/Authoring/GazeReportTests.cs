@@ -75,6 +75,16 @@ public sealed class GazeReportTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_path_that_carries_the_pointer_is_walked_and_one_that_moves_a_ghost_is_not()
+    {
+        Assert.True(_fixture.Load(Path.Combine(AppContext.BaseDirectory, "Authoring", "Fixtures", "GazePath.yaml")), string.Join("\n", _fixture.Errors));
+        _fixture.Step();
+        CheckFinding hidden = Assert.Single(Report());
+        Assert.Contains("gaze target \"Rune\" cannot be seen from the camera paths: hidden behind \"Wall\"", hidden.Message);
+        Assert.Contains("from camera path 'Intro Path' at 100%", hidden.Message);
+    }
+
+    [Fact]
     public void The_command_prints_the_report_and_fails_while_a_target_is_hidden()
     {
         TextWriter console = Console.Out;

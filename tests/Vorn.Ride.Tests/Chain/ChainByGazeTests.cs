@@ -28,7 +28,7 @@ public class ChainByGazeTests
         Assert.Equal(["Crypt Hall", "Ossuary", "Crypt Stair", "Dead Forest", "Hill", "Chapel Road", "Finish"], run.Pieces);
         Assert.Equal(5f, RuneManager.Counter);
         Assert.DoesNotContain(RuneGuide.MissedText, run.Fixture.Infos);
-        string summary = GameObject.Find("Ride Summary")!.GetComponent<TextMesh>()!.text;
+        string summary = GameObject.Find("Ride Summary")!.GetComponent<TextMesh>()!.text.Replace("\n  ", " ");
         Assert.StartsWith("route: crypt hall, ossuary, crypt stair, dead forest, hill, chapel road, finish\nrunes lit: 5 of 5\nscares seen: ", summary);
         string[] switches = run.Fixture.Infos.Where(l => l.StartsWith("Loaded scene ", StringComparison.Ordinal)).ToArray();
         Assert.Equal([
@@ -58,7 +58,7 @@ public class ChainByGazeTests
         // Every rune lies on the way left alone: each one passed unlit is told once.
         Assert.Equal(5, run.Fixture.Infos.Count(l => l == RuneGuide.MissedText));
         run.RunUntil(() => false, 2);
-        string summary = GameObject.Find("Ride Summary")!.GetComponent<TextMesh>()!.text;
+        string summary = GameObject.Find("Ride Summary")!.GetComponent<TextMesh>()!.text.Replace("\n  ", " ");
         Assert.Matches(@"^route: crypt hall, catacombs, crypt stair, dead forest, marsh, chapel road, graveyard detour\nrunes lit: 0 of 5\nscares seen: \d+\ntime: [345]:\d\d$", summary);
         Assert.Empty(run.Fixture.Errors);
     }

@@ -7,9 +7,9 @@ namespace Vorn.Ride.Tests.Chain;
 public class RidePauseTests
 {
     // Frames count from the ride's first frame. The choices sit below eye level at 1 m: RESUME about
-    // 6 degrees down, MAIN MENU about 16 (0.3 degrees a pixel of mouse movement).
+    // 6 degrees down, MAIN MENU about 17 (0.3 degrees a pixel of mouse movement).
     private const string PauseThenLookAtResume = "60 key down escape\n61 key up escape\n90 mouse move 0 -25\n";
-    private const string PauseThenLookAtMainMenu = "60 key down escape\n61 key up escape\n90 mouse move 0 -52\n";
+    private const string PauseThenLookAtMainMenu = "60 key down escape\n61 key up escape\n90 mouse move 0 -58\n";
     private const string PauseAndEscapeAgain = "60 key down escape\n61 key up escape\n120 key down escape\n121 key up escape\n";
 
     private static RidePause Pause => EngineObject.FindObjectOfType<RidePause>()!;

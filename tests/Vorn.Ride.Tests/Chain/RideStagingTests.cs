@@ -7,7 +7,8 @@ namespace Vorn.Ride.Tests.Chain;
 /// The ride's scares as a player who looks along the track meets them, on the way left alone and on the
 /// way a player takes by gaze (the ossuary, the hill, the open finish): each is announced 1–3 s before it
 /// acts, hidden until then, and inside 35° of the view's centre at the frame it acts; and the ride never
-/// goes more than about 20 s without a cue (a scare's or a rune's or sign's).
+/// goes more than about 20 s without a cue (a scare's or a rune's or sign's); every rune and sign gives its
+/// cue while it is still ahead.
 /// </summary>
 public class RideStagingTests
 {
@@ -42,6 +43,10 @@ public class RideStagingTests
             Assert.True(a.Angle <= MaxAngle, $"{a.Scare} acted {a.Angle:F0}° off the view's centre (head {a.Head}, scare {a.Actor})");
         });
         Assert.Empty(staging.ShownEarly);
+        // Each rune, sign and the first prayer candle glints and whispers while it is still ahead.
+        Assert.Equal(["Rune 1 Cue", "Sign 1 Cue", "Rune 2 Cue", "Rune 3 Cue", "Sign 2 Cue", "Candle Cue", "Rune 4 Cue", "Rune 5 Cue"],
+            staging.Guidance.Select(g => g.Name));
+        Assert.All(staging.Guidance, g => Assert.True(g.Angle < 60f, $"{g.Name} came {g.Angle:F0}° off the way ahead"));
         float last = run.SceneStart["NEW_VORN_MAJ"];
         foreach ((float time, string name) in staging.Cues.Append((end, "the end")))
         {

@@ -83,13 +83,12 @@ public class RideClothTests
         using var run = new RideChainRun();
         run.Start("NEW_VORN_MAJ");
         run.RunUntil(() => false, 2);
-        EngineObject.FindObjectOfType<TrackCart>()!.PlaceOn(GameObject.Find("Catacombs")!.GetComponent<TrackPiece>()!, 21.8f);
-        run.RunUntil(() => false, 150);
+        EngineObject.FindObjectOfType<TrackCart>()!.PlaceOn(GameObject.Find("Catacombs")!.GetComponent<TrackPiece>()!, 18f);
+        Transform ghost = GameObject.Find("Ride/Scares/Coffin Ghost/Mount")!.transform.Find("Body")!;
+        run.RunUntil(() => false, 400);
 
-        // The robe's own transform stands 0.3 m above the ghost model's feet.
-        Transform ghost = GameObject.Find("Ride/Scares/Coffin Ghost/Mount/Body/Robe")!.transform;
         Assert.True(ghost.gameObject.activeInHierarchy, "the cart woke the ghost");
-        DrapexInstance robe = ghost.GetComponent<DrapexInstance>()!;
+        DrapexInstance robe = ghost.Find("Robe")!.GetComponent<DrapexInstance>()!;
         Vector3[] local = WorldVertices(robe).Select(ghost.InverseTransformPoint).ToArray();
         // The ghost model (hooded_ghost.glb under "Shroud", 1.2 times, 0.3 m down): its hood a ball of
         // 0.24 m round (0, 1.74, 0) topping out at 2 m, its body a cone 0.5 m wide at the base (z 0.8 of x)

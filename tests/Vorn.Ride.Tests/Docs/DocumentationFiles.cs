@@ -25,8 +25,11 @@ internal static partial class DocumentationFiles
     /// <summary>Repository and content paths a page names in code spans: `content/scenes/X.yaml`, `prefabs/ride/Candle.yaml`…</summary>
     public static IEnumerable<(int Line, string Path)> NamedPaths(string page) =>
         Lines(page).SelectMany(l => CodeSpan().Matches(l.Text).Select(m => (l.Line, m.Groups[1].Value)))
-            .Concat(Lines(page, fencedOnly: true).SelectMany(l => ContentPathInCode().Matches(l.Text).Select(m => (l.Line, m.Value))))
+            .Concat(Lines(page, fencedOnly: true).SelectMany(l => ContentPathInCode().Matches(Comment(l.Text)).Select(m => (l.Line, m.Value))))
             .Where(p => PathPattern().IsMatch(p.Item2) && !p.Item2.Any(ch => ch is '*' or '<' or '{' or '$') && !IsPlaceholder(p.Item2));
+
+    // Example output in a code block may name made-up files; a comment that names a file points at a real one.
+    private static string Comment(string line) => line.IndexOf('#') is var at and >= 0 ? line[at..] : "";
 
     private static readonly HashSet<string> Placeholders = new(StringComparer.Ordinal) { "NAME", "FILE", "PATH", "DIR", "TYPE", "CLASS", "X", "N" };
 
@@ -56,7 +59,7 @@ internal static partial class DocumentationFiles
     [GeneratedRegex(@"\]\(([^)\s]+)\)")]
     private static partial Regex LinkPattern();
 
-    // In code blocks only paths written out from the content folder count (comments such as "# content/prefabs/X.yaml").
+    // In code blocks only paths from the content folder written in comments count ("# content/prefabs/X.yaml").
     [GeneratedRegex(@"\bcontent/[\w./-]*\w\.\w+")]
     private static partial Regex ContentPathInCode();
 

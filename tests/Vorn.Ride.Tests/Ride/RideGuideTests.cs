@@ -24,6 +24,27 @@ public class RideGuideTests
     }
 
     [Fact]
+    public void The_summary_wraps_a_long_route_into_short_lines_and_gives_the_time_in_minutes()
+    {
+        RideJournal.Begin();
+        foreach (string stretch in new[] { "Crypt Hall", "Catacombs", "Crypt Stair", "Dead Forest", "Marsh", "Chapel Road", "Graveyard Detour" })
+        {
+            RideJournal.Pass(stretch);
+            RideJournal.Pass(stretch);
+        }
+        RideJournal.RunesLit = 2;
+        RideJournal.Seconds = 259.4f;
+
+        string summary = RideJournal.Summary();
+        Assert.All(summary.Split('\n'), line => Assert.True(line.Length <= RideJournal.RouteLineLength, $"\"{line}\" is too long"));
+        Assert.Equal(
+            "route: crypt hall, catacombs, crypt stair, dead forest, marsh, chapel road, graveyard detour\nrunes lit: 2 of 5\nscares seen: 0\ntime: 4:19",
+            summary.Replace("\n  ", " "));
+        RideJournal.ResetForTests();
+        Assert.Equal("", RideJournal.Summary());
+    }
+
+    [Fact]
     public void A_scare_counts_once_and_only_when_it_acts_in_view()
     {
         using var world = new RideWorld();

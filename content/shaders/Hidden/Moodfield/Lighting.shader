@@ -28,10 +28,22 @@ vec3 viewNormal(vec4 dn)
     return vec3(n, sqrt(max(1.0 - dot(n, n), 0.0)));
 }
 
-// The view-space point at a screen position and distance in front of the camera.
+// The view-space point at a picture position and distance in front of the camera. _Projection carries
+// (2 / P00, 2 / P11, (P02 - 1) / P00, (P12 - 1) / P11) of the camera's own projection, so the picture's
+// size (reduced, or one eye's half) does not enter.
 vec3 viewPosition(vec2 p, float eye)
 {
-    return vec3((p * _ScreenParams.xy * _Projection.xy + _Projection.zw) * -eye, -eye);
+    return vec3((p * _Projection.xy + _Projection.zw) * eye, -eye);
+}
+
+// One texel of the depth-normals picture, unfiltered: depth is stored in two bytes, and a filtered read
+// between two texels whose high byte differs gives a depth that lies on neither surface.
+vec4 depthNormalsAt(vec2 p, out vec2 centre)
+{
+    vec2 size = vec2(textureSize(_CameraDepthNormalsTexture, 0));
+    ivec2 texel = ivec2(clamp(floor(p * size), vec2(0.0), size - 1.0));
+    centre = (vec2(texel) + 0.5) / size;
+    return texelFetch(_CameraDepthNormalsTexture, texel, 0);
 }
 
 #ifdef FRAGMENT
@@ -39,14 +51,15 @@ vec3 viewPosition(vec2 p, float eye)
 // above its surface darken it, the nearer the more. _DistanceCheck drops points too far away in depth.
 float occlusion(vec2 p, int taps)
 {
-    vec4 dn = texture(_CameraDepthNormalsTexture, p);
+    vec2 pc;
+    vec4 dn = depthNormalsAt(p, pc);
     float d = depth01(dn);
     if (d >= 0.999) return 1.0;
     float eye = d * _ProjectionParams.z;
-    vec3 P = viewPosition(p, eye);
+    vec3 P = viewPosition(pc, eye);
     vec3 N = viewNormal(dn);
     // The radius on screen: a world length at this depth, in picture widths.
-    float screenRadius = _Radius * 0.5 / (eye * max(abs(_Projection.z), 1e-4));
+    float screenRadius = _Radius / (eye * max(abs(_Projection.x), 1e-4));
     float spin = fract(sin(dot(floor(p * _ScreenParams.xy), vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
     float sum = 0.0;
     for (int i = 0; i < taps; i++)
@@ -56,8 +69,9 @@ float occlusion(vec2 p, int taps)
         vec2 q = p + vec2(cos(angle), sin(angle) * _ScreenParams.x / _ScreenParams.y) * screenRadius * t;
         // Beyond the picture's edge there is nothing known to occlude.
         if (q.x < 0.0 || q.y < 0.0 || q.x > 1.0 || q.y > 1.0) continue;
-        vec4 qdn = texture(_CameraDepthNormalsTexture, q);
-        vec3 Q = viewPosition(q, depth01(qdn) * _ProjectionParams.z);
+        vec2 qc;
+        vec4 qdn = depthNormalsAt(q, qc);
+        vec3 Q = viewPosition(qc, depth01(qdn) * _ProjectionParams.z);
         vec3 v = Q - P;
         float vv = dot(v, v);
         if (_DistanceCheck > 0.0 && sqrt(vv) > _DistanceCheck) continue;

@@ -21,7 +21,18 @@ vec2 maskUv(vec2 p) { return p - _UtilityMaskCenter.xy + 0.5; }
 
 float maskWeight(vec2 p) { return clamp(dot(texture(_UtilityMask, maskUv(p)), _UtilityMaskChannels), 0.0, 1.0); }
 
+#if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
+// The depth-of-field blur (alpha: the circle of confusion) takes whole texels, each one surface, so a
+// tap's colour, its circle and its depth belong together; a filtered tap across an object's edge would
+// carry the object's colour into the blur of what lies behind it.
+vec4 tap(vec2 p)
+{
+    vec2 size = vec2(textureSize(_MainTex, 0));
+    return texelFetch(_MainTex, ivec2(clamp(floor(p * size), vec2(0.0), size - 1.0)), 0);
+}
+#else
 vec4 tap(vec2 p) { return texture(_MainTex, clamp(p, 0.0, 1.0)); }
+#endif
 
 #ifdef FRAGMENT
 // How wide the blur is at this pixel: the mask's channels or the picture's alpha can narrow it.
@@ -36,11 +47,33 @@ vec2 blurRadius(vec2 p)
     return r;
 }
 
-// ALPHA_SCALE_AND_AVOID keeps sharp (low-alpha) neighbours from bleeding into blurred areas.
-float tapWeight(vec4 c)
+#if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
+// The depth-of-field blur (alpha: the circle of confusion) also reads the camera's depth.
+uniform sampler2D _CameraDepthTexture;
+
+// The distance of the surface a texel of the picture holds: the depth of the full-size pixel it was taken from.
+float eyeDepthAt(vec2 p)
+{
+    vec2 size = vec2(textureSize(_MainTex, 0)), full = vec2(textureSize(_CameraDepthTexture, 0));
+    vec2 centre = (clamp(floor(p * size), vec2(0.0), size - 1.0) + 0.5) / size;
+    float d = texelFetch(_CameraDepthTexture, ivec2(clamp(floor(centre * full), vec2(0.0), full - 1.0)), 0).r;
+    return 1.0 / (_ZBufferParams.z * d + _ZBufferParams.w);
+}
+
+// The distance of the pixel being blurred, set by blurStep.
+float blurCentreDepth = 0.0;
+#endif
+
+// ALPHA_SCALE_AND_AVOID keeps sharp (low-alpha) neighbours from bleeding into blurred areas, and drops
+// taps across a depth edge that lie in front of the pixel and are sharper than it: a surface nearer
+// than the blurred one is not part of its blur (else a sharp post leaves dark ghosts on the wall behind).
+float tapWeight(vec4 c, vec2 q)
 {
 #if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
-    return 0.05 + clamp(c.a, 0.0, 1.0);
+    float coc = clamp(c.a, 0.0, 1.0);
+    float w = 0.05 + coc;
+    float inFront = step(eyeDepthAt(q), blurCentreDepth * 0.9 - 0.05);
+    return mix(w, w * coc * coc, inFront);
 #else
     return 1.0;
 #endif
@@ -73,8 +106,9 @@ vec4 gatherDisc(vec2 p, vec2 r)
             float a = mod(angle, sector) - sector * 0.5;
             dir *= cos(sector * 0.5) / cos(a);
 #endif
-            vec4 c = tap(p + dir * r * rr);
-            float w = tapWeight(c);
+            vec2 q = p + dir * r * rr;
+            vec4 c = tap(q);
+            float w = tapWeight(c, q);
             sum += c * w;
             weight += w;
         }
@@ -94,8 +128,8 @@ vec4 gatherLine(vec2 p, vec2 r)
         float g = exp(-2.0 * x * x);
         vec4 a = tap(p + r * x);
         vec4 b = tap(p - r * x);
-        float wa = g * tapWeight(a);
-        float wb = g * tapWeight(b);
+        float wa = g * tapWeight(a, p + r * x);
+        float wb = g * tapWeight(b, p - r * x);
         sum += a * wa + b * wb;
         weight += wa + wb;
     }
@@ -105,13 +139,18 @@ vec4 gatherLine(vec2 p, vec2 r)
     vec4 b = tap(p - r * 0.25);
     vec4 c = tap(p + r * 0.75);
     vec4 d = tap(p - r * 0.75);
-    float wa = tapWeight(a), wb = tapWeight(b), wc = tapWeight(c), wd = tapWeight(d);
-    return (a * wa + b * wb + c * wc + d * wd) / (wa + wb + wc + wd);
+    float wa = tapWeight(a, p + r * 0.25), wb = tapWeight(b, p - r * 0.25), wc = tapWeight(c, p + r * 0.75), wd = tapWeight(d, p - r * 0.75);
+    // The pixel itself keeps a little weight, so a pixel whose every tap lies in front still has a colour.
+    vec4 centre = texture(_MainTex, p);
+    return (a * wa + b * wb + c * wc + d * wd + centre * 0.01) / (wa + wb + wc + wd + 0.01);
 #endif
 }
 
 vec4 blurStep(vec2 p)
 {
+#if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
+    blurCentreDepth = eyeDepthAt(p);
+#endif
     vec2 r = blurRadius(p);
 #if defined(POISSON_DISC) || defined(POISSON_PENTAGON)
     return gatherDisc(p, r);

@@ -42,6 +42,17 @@ public sealed partial class Camera : Behaviour
     /// <summary>The camera now rendering (during the render hooks and image passes), else null.</summary>
     public static Camera? current { get; internal set; }
 
+    /// <summary>The overlay layer: "UI" (5). Its objects (the gaze reticle, timer bars, tooltips) draw over the finished picture.</summary>
+    public const int OverlayLayer = 5;
+
+    /// <summary>
+    /// Layers whose objects each camera draws after its image passes, over the finished picture and on top
+    /// of it (in the headset view after every pass, in each eye's half): they stay sharp whatever the effects do.
+    /// </summary>
+    public static int overlayLayers { get; set; } = 1 << OverlayLayer;
+
+    internal static bool IsOverlayLayer(int layer) => (overlayLayers & (1 << layer)) != 0;
+
     /// <summary>Every enabled camera on an active object, in the order they were enabled.</summary>
     public static Camera[] allCameras => RenderRegistry.Cameras.ToArray();
 

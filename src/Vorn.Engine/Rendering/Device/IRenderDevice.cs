@@ -24,6 +24,11 @@ internal interface IRenderDevice
     /// <summary>Draws and full-screen passes issued since the frame began.</summary>
     int DrawCalls { get; }
 
+    /// <summary>Full-screen passes (image passes, copies, the lens) since the frame began, and the pixels they wrote.</summary>
+    int Passes { get; }
+
+    long PassPixels { get; }
+
     bool CompileShader(ShaderVariant variant, string vertexCode, string fragmentCode, out string? error);
 
     void EnsureTarget(RenderTexture target);
@@ -53,6 +58,9 @@ internal interface IRenderDevice
 
     /// <summary>Averages the colour samples of a multisampled target into a plain one of the same size.</summary>
     void Resolve(RenderTexture multisampled, RenderTexture destination);
+
+    /// <summary>Copies the depth of one target into another of the same size; false when the device cannot (nothing copied).</summary>
+    bool CopyDepth(RenderTexture source, RenderTexture destination);
 
     void Draw(in DrawCommand command);
 

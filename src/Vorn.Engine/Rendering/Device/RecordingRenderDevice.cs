@@ -22,6 +22,10 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     public int DrawCalls => _drawCalls;
 
+    public int Passes { get; private set; }
+
+    public long PassPixels { get; private set; }
+
     /// <summary>Keep records of this many frames at most (older ones are dropped).</summary>
     public int MaxRecords { get; set; } = 100_000;
 
@@ -104,7 +108,12 @@ internal sealed class RecordingRenderDevice : IRenderDevice
         foreach (Texture? t in material.Properties.Textures.Values) Use(t);
     }
 
-    public void BeginFrame() => _drawCalls = 0;
+    public void BeginFrame()
+    {
+        _drawCalls = 0;
+        Passes = 0;
+        PassPixels = 0;
+    }
 
     public void SetOutput(RenderTexture? target, RectInt viewport)
     {
@@ -120,6 +129,17 @@ internal sealed class RecordingRenderDevice : IRenderDevice
 
     /// <summary>No multisampled targets unless a test sets some: anti-aliasing supersamples.</summary>
     public int MaxSamples { get; set; }
+
+    public bool CopyDepth(RenderTexture source, RenderTexture destination)
+    {
+        _drawCalls++;
+        EnsureTarget(destination);
+        RenderTexture? previous = _output;
+        _output = destination;
+        Add(RenderRecordKind.Blit, null, null, "CopyDepth", null, 0, "", source.name);
+        _output = previous;
+        return true;
+    }
 
     public void Resolve(RenderTexture multisampled, RenderTexture destination)
     {
@@ -146,6 +166,8 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     public void Blit(Texture? source, RenderTexture? destination, RectInt destinationRect, Material material, int pass)
     {
         _drawCalls++;
+        Passes++;
+        PassPixels += (long)destinationRect.width * destinationRect.height;
         if (destination is not null) EnsureTarget(destination);
         Use(source);
         Use(material);

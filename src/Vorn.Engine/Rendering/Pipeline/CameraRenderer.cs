@@ -2,8 +2,9 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Renders one camera: pre-cull hooks, culling, "about to be rendered" hooks, opaque geometry,
-/// opaque-only image passes, transparent geometry, then the image pass chain into the output. With
-/// anti-aliasing on, the camera image is multisampled (or drawn larger) and resolved before the image passes.
+/// opaque-only image passes, transparent geometry, then the image pass chain into the output, and last
+/// the overlay layers' objects over the finished picture. With anti-aliasing on, the camera image is
+/// multisampled (or drawn larger) and resolved before the image passes.
 /// </summary>
 internal sealed class CameraRenderer
 {
@@ -17,11 +18,25 @@ internal sealed class CameraRenderer
 
     internal StaticCells StaticCells => _list.Static;
 
+    internal ShadowMaps Shadows => _shadows;
+
+    private readonly Dictionary<(string Camera, string Suffix), string> _targetNames = new();
+
+    /// <summary>A camera's target name, made once per camera name (naming a target every frame would allocate).</summary>
+    private string TargetName(Camera camera, string suffix)
+    {
+        var key = (camera.name, suffix);
+        if (!_targetNames.TryGetValue(key, out string? made)) _targetNames[key] = made = camera.name + suffix;
+        return made;
+    }
+
     /// <summary>The static batches that draw in place of their members.</summary>
     public StaticBatches? Batches { get; set; }
 
     /// <summary>Renders <paramref name="camera"/> into the output rectangle of <paramref name="output"/> (null: the screen).</summary>
-    public void Render(Camera camera, RenderTexture? output, RectInt outputRect, Matrix4x4? viewOverride = null, bool skipImagePasses = false)
+    /// <param name="deferOverlay">Keep the overlay for <see cref="DrawDeferredOverlays"/> (an eye of the headset view, whose picture has passes still to come).</param>
+    public void Render(Camera camera, RenderTexture? output, RectInt outputRect, Matrix4x4? viewOverride = null, bool skipImagePasses = false,
+        bool deferOverlay = false)
     {
         IRenderDevice device = RenderDevices.Current;
         Camera.current = camera;
@@ -64,11 +79,11 @@ internal sealed class CameraRenderer
                 RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
                 (int w, int h, int samples) = CameraAntiAliasing.Image(device, camera, outputRect.width, outputRect.height);
                 source = RenderTexturePool.Shared.Get(w, h, 24, format, samples);
-                source.name = camera.name + " image";
+                source.name = TargetName(camera, " image");
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
             }
-            _shadows.Prepare(device, camera, eye);
+            _shadows.Prepare(device, camera, eye, _list.Static, Batches);
             device.SetOutput(target, viewport);
             Clear(camera, device, intermediate);
             CameraGlobals.Apply(camera, view, projection, eye, viewport);
@@ -120,6 +135,11 @@ internal sealed class CameraRenderer
                 }
                 RenderTexture.ReleaseTemporary(source);
             }
+            if (_list.Overlay.Count > 0)
+            {
+                if (deferOverlay) Defer(camera, view, projection, eye, outputRect);
+                else DrawOverlay(device, camera, output, outputRect, view, projection, eye, _list.Overlay);
+            }
             RenderHooks.PostRender(camera.gameObject);
         }
         finally
@@ -127,6 +147,63 @@ internal sealed class CameraRenderer
             camera.RenderRectOverride = null;
             Camera.current = null;
         }
+    }
+
+    /// <summary>
+    /// The overlay over the finished picture: depth cleared in the camera's rectangle (so it lies on top,
+    /// its own parts still depth-sorted), drawn with the camera's view.
+    /// </summary>
+    private static void DrawOverlay(IRenderDevice device, Camera camera, RenderTexture? output, RectInt rect, Matrix4x4 view, Matrix4x4 projection,
+        Vector3 eye, List<DrawItem> items)
+    {
+        device.SetOutput(output, rect);
+        device.Clear(false, true, Color.clear);
+        CameraGlobals.Apply(camera, view, projection, eye, rect);
+        foreach (DrawItem item in items) Draw(device, item);
+    }
+
+    /// <summary>An eye's overlay, kept until the picture it belongs to has had all its passes.</summary>
+    private sealed class DeferredOverlay
+    {
+        public Camera? Camera;
+        public Matrix4x4 View, Projection;
+        public Vector3 Eye;
+        public RectInt Rect;
+        public readonly List<DrawItem> Items = new();
+    }
+
+    private readonly List<DeferredOverlay> _deferred = new();
+    private int _deferredCount;
+
+    private void Defer(Camera camera, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, RectInt rect)
+    {
+        if (_deferredCount == _deferred.Count) _deferred.Add(new DeferredOverlay());
+        DeferredOverlay d = _deferred[_deferredCount++];
+        d.Camera = camera;
+        d.View = view;
+        d.Projection = projection;
+        d.Eye = eye;
+        d.Rect = rect;
+        d.Items.Clear();
+        d.Items.AddRange(_list.Overlay);
+    }
+
+    /// <summary>Draws the overlays kept since the last call into <paramref name="output"/> (null: the screen), each in its own rectangle.</summary>
+    public void DrawDeferredOverlays(IRenderDevice device, RenderTexture? output)
+    {
+        for (int i = 0; i < _deferredCount; i++)
+        {
+            DeferredOverlay d = _deferred[i];
+            if (d.Camera is { IsDestroyed: false } camera)
+            {
+                Camera.current = camera;
+                DrawOverlay(device, camera, output, d.Rect, d.View, d.Projection, d.Eye, d.Items);
+            }
+            d.Camera = null;
+            d.Items.Clear();
+        }
+        Camera.current = null;
+        _deferredCount = 0;
     }
 
     /// <summary>The "about to be rendered" hook runs once per camera per frame for each object.</summary>
@@ -147,6 +224,8 @@ internal sealed class CameraRenderer
     {
         _willRenderDone.Clear();
         _willRenderCamera = null;
+        for (int i = 0; i < _deferredCount; i++) _deferred[i].Items.Clear();
+        _deferredCount = 0;
     }
 
     private static void Clear(Camera camera, IRenderDevice device, bool intermediate)
@@ -179,7 +258,7 @@ internal sealed class CameraRenderer
         if (shader is null) return;
         s_depthNormals ??= new Material(shader) { name = "DepthNormals", hideFlags = HideFlags.HideAndDontSave };
         RenderTexture dn = RenderTexture.GetTemporary(source.width, source.height, 24, RenderTextureFormat.ARGB32);
-        dn.name = camera.name + " depth normals";
+        dn.name = TargetName(camera, " depth normals");
         device.SetOutput(dn, new RectInt(0, 0, dn.width, dn.height));
         device.Clear(true, true, new Color(0.5f, 0.5f, 1f, 1f));
         foreach (DrawItem item in _list.Opaque)

@@ -14,11 +14,15 @@ internal struct DrawItem
     public int SortKey;
 }
 
-/// <summary>What a camera draws: its visible renderers split into opaque and transparent passes, in draw order.</summary>
+/// <summary>
+/// What a camera draws: its visible renderers split into opaque and transparent passes, in draw order,
+/// and the passes of objects on an overlay layer, drawn over the finished picture.
+/// </summary>
 internal sealed class DrawList
 {
     public readonly List<DrawItem> Opaque = new();
     public readonly List<DrawItem> Transparent = new();
+    public readonly List<DrawItem> Overlay = new();
     public readonly List<Renderer> Visible = new();
     private readonly Plane4[] _planes = new Plane4[6];
     private readonly StaticCells _static = new();
@@ -45,6 +49,7 @@ internal sealed class DrawList
     {
         Opaque.Clear();
         Transparent.Clear();
+        Overlay.Clear();
         Visible.Clear();
         VisibleBatches.Clear();
         ExtractPlanes(projection * view);
@@ -91,7 +96,7 @@ internal sealed class DrawList
             if (prepared is null) continue;
             Material m = owner?.sharedMaterial ?? TextMesh.TextMaterial;
             Matrix4x4 model = t.transform.localToWorldMatrix;
-            AddPasses(owner, prepared.Value.Mesh, model, m, prepared.Value.Block, eye, 0);
+            AddPasses(owner, prepared.Value.Mesh, model, m, prepared.Value.Block, eye, 0, overlay: Camera.IsOverlayLayer(t.gameObject.layer));
         }
     }
 
@@ -112,28 +117,29 @@ internal sealed class DrawList
             {
                 if (batch.DrawnForCamera == _pass) continue;
                 batch.DrawnForCamera = _pass;
-                AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center);
+                AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center, Camera.IsOverlayLayer(batch.Layer));
                 continue;
             }
             Mesh? mesh = r.DrawMesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
             Matrix4x4 model = r.DrawMatrix;
+            bool overlay = Camera.IsOverlayLayer(r.gameObject.layer);
             switch (r)
             {
                 case SpriteRenderer s:
-                    AddPasses(r, mesh, model, s.EffectiveMaterial, s.SpriteBlock, eye, r.sortingOrder);
+                    AddPasses(r, mesh, model, s.EffectiveMaterial, s.SpriteBlock, eye, r.sortingOrder, overlay: overlay);
                     continue;
                 case ParticleSystem p:
-                    AddPasses(r, mesh, model, p.EffectiveMaterial, p.ParticleBlock, eye, r.sortingOrder);
+                    AddPasses(r, mesh, model, p.EffectiveMaterial, p.ParticleBlock, eye, r.sortingOrder, overlay: overlay);
                     continue;
                 case TrailRenderer t:
-                    AddPasses(r, mesh, model, t.EffectiveMaterial, r.PropertyBlock, eye, r.sortingOrder);
+                    AddPasses(r, mesh, model, t.EffectiveMaterial, r.PropertyBlock, eye, r.sortingOrder, overlay: overlay);
                     continue;
             }
             foreach (Material? m in r.DrawMaterials)
             {
                 if (m is null || m.IsDestroyed) continue;
-                AddPasses(r, mesh, model, m, r.PropertyBlock, eye, r.sortingOrder);
+                AddPasses(r, mesh, model, m, r.PropertyBlock, eye, r.sortingOrder, overlay: overlay);
             }
         }
     }
@@ -141,7 +147,8 @@ internal sealed class DrawList
     // Counts the lists built, so a static batch is added once per camera however many members are visible.
     private int _pass;
 
-    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder, Vector3? center = null)
+    private void AddPasses(Renderer? r, Mesh mesh, Matrix4x4 model, Material m, MaterialPropertyBlock? block, Vector3 eye, int sortingOrder,
+        Vector3? center = null, bool overlay = false)
     {
         Shader? shader = m.shader;
         if (shader is null || !shader.isSupported) return;
@@ -159,7 +166,7 @@ internal sealed class DrawList
                 Renderer = r, Mesh = mesh, Model = model, Material = m, Pass = pass, Block = block,
                 Queue = queue, Distance = distance, SortKey = sortingOrder,
             };
-            (queue >= 2500 ? Transparent : Opaque).Add(item);
+            (overlay ? Overlay : queue >= 2500 ? Transparent : Opaque).Add(item);
         }
     }
 
@@ -181,16 +188,20 @@ internal sealed class DrawList
             c = a.Distance.CompareTo(b.Distance);
             return c != 0 ? c : a.Pass.CompareTo(b.Pass);
         });
-        Transparent.Sort(static (a, b) =>
-        {
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            c = a.SortKey.CompareTo(b.SortKey);
-            if (c != 0) return c;
-            c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Pass.CompareTo(b.Pass);
-        });
+        Transparent.Sort(BackToFront);
+        // The overlay as transparent geometry: by queue, then far to near, so its parts lie over each other as placed.
+        if (Overlay.Count > 1) Overlay.Sort(BackToFront);
     }
+
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.SortKey.CompareTo(b.SortKey);
+        if (c != 0) return c;
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Pass.CompareTo(b.Pass);
+    };
 
     /// <summary>Bands of doubling distance from a squared distance (band n: 2^n to 2^(n+1) units away).</summary>
     internal static int DistanceBand(float squaredDistance) =>

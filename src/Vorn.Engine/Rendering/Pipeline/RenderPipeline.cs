@@ -63,6 +63,9 @@ public sealed class RenderPipeline : IRuntimeModule
     /// <summary>The static renderers' culling grid (see <see cref="StaticCells"/>).</summary>
     internal StaticCells StaticCells => _cameraRenderer.StaticCells;
 
+    /// <summary>The shadow map and how often it was drawn (see <see cref="ShadowMaps"/>).</summary>
+    internal ShadowMaps Shadows => _cameraRenderer.Shadows;
+
     public void Animate(float dt)
     {
         List<ParticleSystem> systems = RenderRegistry.Simulated;
@@ -91,6 +94,8 @@ public sealed class RenderPipeline : IRuntimeModule
         RenderFrame();
         if (Sections is not null)
         {
+            Sections.Passes += Device.Passes;
+            Sections.PassPixels += Device.PassPixels;
             Sections.RenderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             Sections.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             Sections.RenderTicks += Sections.RenderEnd - start;
@@ -147,8 +152,12 @@ public sealed class RenderPipeline : IRuntimeModule
         _cameraRenderer.Render(camera, target, camera.PixelRectInt);
     }
 
-    internal void RenderCameraInto(Camera camera, RenderTexture? output, RectInt rect, Matrix4x4? view = null, bool skipImagePasses = false) =>
-        _cameraRenderer.Render(camera, output, rect, view, skipImagePasses);
+    internal void RenderCameraInto(Camera camera, RenderTexture? output, RectInt rect, Matrix4x4? view = null, bool skipImagePasses = false,
+        bool deferOverlay = false) =>
+        _cameraRenderer.Render(camera, output, rect, view, skipImagePasses, deferOverlay);
+
+    /// <summary>The overlays the eyes kept, drawn now over the headset picture (before the lens correction).</summary>
+    internal void DrawDeferredOverlays(RenderTexture? output) => _cameraRenderer.DrawDeferredOverlays(Device, output);
 
     /// <summary>Camera.Render(): draws one camera now, outside the frame's loop.</summary>
     internal void RenderCameraNow(Camera camera)

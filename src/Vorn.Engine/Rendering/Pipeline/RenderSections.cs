@@ -19,5 +19,10 @@ public sealed class RenderSections
     /// <summary>Managed memory allocated by the render module's own work (draw submission and present).</summary>
     public long RenderAllocatedBytes;
 
-    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = RenderAllocatedBytes = 0;
+    /// <summary>Full-screen passes (each a switch of render target) and the pixels they wrote, added up over the frames.</summary>
+    public long Passes;
+
+    public long PassPixels;
+
+    public void Reset() => RenderTicks = AfterRenderTicks = PresentTicks = RenderEnd = RenderAllocatedBytes = Passes = PassPixels = 0;
 }

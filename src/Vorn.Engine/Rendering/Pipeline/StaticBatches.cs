@@ -35,6 +35,12 @@ internal sealed class StaticBatches
         public int DrawnForCamera = -1;
         public Vector3 Center;
         public int Vertices;
+
+        /// <summary>Every member casts shadows: the shadow map may draw the merged mesh in their place.</summary>
+        public bool AllCast;
+
+        /// <summary>Marks the batch as drawn into the current shadow map.</summary>
+        public int ShadowStamp;
     }
 
     internal struct Member
@@ -243,6 +249,7 @@ internal sealed class StaticBatches
         merged.RecalculateBounds();
         batch.Mesh = merged;
         batch.Center = sum / Math.Max(1, batch.Members.Count);
+        batch.AllCast = batch.Members.TrueForAll(m => m.Renderer.castShadows);
     }
 
     private static void Release(Batch batch)

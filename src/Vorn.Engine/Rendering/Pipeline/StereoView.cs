@@ -2,8 +2,9 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// The headset's stereo picture: both eyes render into one screen-sized target (left half, right half),
-/// each with its own image passes; the main camera's image passes then run over the whole picture, and
-/// the lens correction pass puts it on the screen.
+/// each with its own image passes; the main camera's image passes then run over the whole picture, the
+/// eyes' overlays (reticle, timer bars, tooltips) go over it in each half, and the lens correction pass
+/// puts it on the screen.
 /// </summary>
 internal sealed class StereoView
 {
@@ -68,7 +69,11 @@ internal sealed class StereoView
             if (c.targetTexture is not null) pipeline.RenderCamera(c);
             else pipeline.RenderCameraInto(c, picture, c.PixelRectInt);
         }
-        if (picture is null) return;
+        if (picture is null)
+        {
+            pipeline.DrawDeferredOverlays(null);
+            return;
+        }
 
         // The main camera's own image passes, over both eyes, then the lens correction. Passes that read
         // depth see the eyes' depth, side by side as in the picture.
@@ -86,8 +91,10 @@ internal sealed class StereoView
                 afterPasses = RenderTexture.GetTemporary(w, h, 0, picture.format);
                 CameraRenderer.Chain(_opaque, picture, afterPasses);
             }
+            else if (!lens) Graphics.Blit(afterPasses, _screen);
+            // Over every pass, under the lens: the overlay must sit where the lens shows the rest.
+            pipeline.DrawDeferredOverlays(lens ? afterPasses : null);
             if (lens) Graphics.Blit(afterPasses, _screen, LensMaterial(), 0);
-            else if (_opaque.Count == 0) Graphics.Blit(afterPasses, _screen);
         }
         finally
         {
@@ -103,14 +110,14 @@ internal sealed class StereoView
     {
         if (eye is not null)
         {
-            pipeline.RenderCameraInto(eye, picture, rect);
+            pipeline.RenderCameraInto(eye, picture, rect, deferOverlay: true);
             return;
         }
         Transform t = _main!.transform;
         Vector3 offset = t.right * (side * HeadsetDisplay.eyeSeparation * 0.5f);
         Matrix4x4 view = Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(t.position + offset, t.rotation, Vector3.one).inverse;
         // The main camera's image passes run later over the whole picture, not per eye.
-        pipeline.RenderCameraInto(_main, picture, rect, view, skipImagePasses: true);
+        pipeline.RenderCameraInto(_main, picture, rect, view, skipImagePasses: true, deferOverlay: true);
     }
 
     private Material LensMaterial()

@@ -43,9 +43,12 @@ public class LightingEffect : AMoodfieldEffect
         _ApplySAO(camera, source, destination, actualEffects, cameraComponent);
     }
 
-    /// <summary>The four numbers that turn a pixel and its distance into a view-space point.</summary>
-    public static Vector4 ProjectionInfo(Matrix4x4 p, float screenWidth, float screenHeight) =>
-        new(-2f / (screenWidth * p[0, 0]), -2f / (screenHeight * p[1, 1]), (1f - p[2, 0]) / p[0, 0], (1f + p[2, 1]) / p[1, 1]);
+    /// <summary>
+    /// The four numbers that turn a picture position (0..1) and its distance into a view-space point:
+    /// x = (u · 2 / P00 + (P02 − 1) / P00) · distance, and the same for y with P11 and P12.
+    /// </summary>
+    public static Vector4 ProjectionInfo(Matrix4x4 p) =>
+        new(2f / p[0, 0], 2f / p[1, 1], (p[0, 2] - 1f) / p[0, 0], (p[1, 2] - 1f) / p[1, 1]);
 
     private void _ApplySAO(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination,
         MoodfieldEffects actualEffects, Camera camera)
@@ -62,7 +65,7 @@ public class LightingEffect : AMoodfieldEffect
         Matrix4x4 projection = camera.projectionMatrix;
         _material!.SetFloat("_DistanceCheck", distanceCheck);
         _material.SetInt("_SampleIterations", iterations);
-        _material.SetVector("_Projection", ProjectionInfo(projection, Screen.width, Screen.height));
+        _material.SetVector("_Projection", ProjectionInfo(projection));
         _material.SetMatrix("_ProjectionInverse", (projection * camera.worldToCameraMatrix).inverse);
         _material.SetMatrix("_CameraWorldMatrix", camera.cameraToWorldMatrix);
         _material.SetFloat("_Radius", radius);
