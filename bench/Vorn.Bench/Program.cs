@@ -9,6 +9,9 @@ if (args.Length > 0 && args[0] == "effects") return Vorn.Bench.Volumes.EffectsFr
 // `soak`: memory over time of the kiosk demo loop in the window.
 if (args.Length > 0 && args[0] == "soak") return Vorn.Bench.Soak.SoakBenchmark.Run(args[1..]);
 
+// `scale`: generated box fields run by the app headless, as whole runs.
+if (args.Length > 0 && args[0] == "scale") return Vorn.Bench.Scale.AppScaleBenchmark.Run(args[1..]);
+
 // Every benchmark class in this assembly; pick with BenchmarkDotNet's --filter.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -13,7 +13,10 @@ if [ "$fuzz" -gt 0 ] && command -v clang >/dev/null 2>&1; then
   # the threaded checks once more under ThreadSanitizer
   clang -g -O1 -std=c11 -fsanitize=thread -I"$here/include" -I"$here/src" "$here"/src/*.c "$here/tests/test_api.c" \
     -lm -lpthread -o "$build/test_api_tsan"
-  TSAN_OPTIONS=halt_on_error=1 "$build/test_api_tsan" && echo "drapex threads: no race found"
+  clang -g -O1 -std=c11 -fsanitize=thread -I"$here/include" -I"$here/src" "$here/src/pool.c" "$here/tests/test_pool.c" \
+    -lpthread -o "$build/test_pool_tsan"
+  TSAN_OPTIONS=halt_on_error=1 "$build/test_api_tsan" && TSAN_OPTIONS=halt_on_error=1 "$build/test_pool_tsan" &&
+    echo "drapex threads: no race found"
   sh "$here/fuzz/run.sh" "$fuzz"
 else
   echo "drapex fuzz: skipped (no clang, or 0 seconds asked)"

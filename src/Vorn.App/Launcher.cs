@@ -21,8 +21,12 @@ internal static class Launcher
             using IHostDevice device = Devices.Create(options);
             using var host = new GameHost(options, device, content.Build, content.Scenes);
             if (input is not null) host.Runtime.AddModule(input);
+            using InputRecorder? recorder = Recording.Attach(host, options, input);
+            AuthorTools.Attach(host, options, content);
             Extras.Attach(host, options);
-            return host.Run();
+            int status = host.Run();
+            Extras.ReportMissedScreenshots(options, Time.frameCount);
+            return status;
         }
         finally
         {

@@ -17,6 +17,7 @@ public sealed class RaylibDevice : IHostDevice
     public RaylibDevice(HostOptions options)
     {
         RaylibTrace.Install();
+        Texture2D.Decoder = GpuTextures.Decode;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -43,6 +44,9 @@ public sealed class RaylibDevice : IHostDevice
 
     /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
     internal (int Textures, int Meshes, int Programs) Resident => _render.Resident;
+
+    /// <summary>Where the GPU memory goes: pictures, render targets by size and format, meshes, shader programs.</summary>
+    internal string MemoryReport() => _render.MemoryReport();
 
     public bool CloseRequested => _open && Raylib_cs.Raylib.WindowShouldClose();
 

@@ -48,8 +48,14 @@ internal static class RaylibInput
 
     private static int s_settling;
 
+    private static System.Numerics.Vector2? s_place;
+
     /// <summary>Forgets the last mouse position (a new run starts: its first delta is not a movement).</summary>
-    public static void Restart() => s_last = null;
+    public static void Restart()
+    {
+        s_last = null;
+        s_place = null;
+    }
 
     /// <summary>The window moves or changes size: the pointer's jumps in the next frames are no movement.</summary>
     public static void Settle()
@@ -76,8 +82,14 @@ internal static class RaylibInput
         }
         if (inside && s_last is { } last && pos != last) state.MoveMouse(pos.X - last.X, -(pos.Y - last.Y));
         s_last = inside ? pos : null;
+        // The pointer's place is written only when it changes, so a place a script set holds until the player moves.
         System.Numerics.Vector2 at = WindowSurface.FromWindow(pos);
-        state.SetMousePosition(at.X, screenHeight - at.Y);
+        var place = new System.Numerics.Vector2(at.X, screenHeight - at.Y);
+        if (s_place != place)
+        {
+            state.SetMousePosition(place.X, place.Y);
+            s_place = place;
+        }
         System.Numerics.Vector2 wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0f || wheel.Y != 0f) state.AddScroll(wheel.X, wheel.Y);
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())

@@ -64,6 +64,7 @@ internal sealed class RaylibWindowModule : IRuntimeModule
     public void BeforePresent()
     {
         if (_overlay) DrawOverlay();
+        ReloadBannerOverlay.Draw();
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12)) Save(Path.Combine(_options.ScreenshotDir, $"screenshot-{++_shots}.png"));
         int frame = Time.frameCount;
         if (_screenshotFrames.Contains(frame)) Save(Path.Combine(_options.ScreenshotDir, $"frame-{frame}.png"));

@@ -13,12 +13,12 @@ public sealed class GpuScene : IDisposable
     private static RaylibDevice? s_device;
     private static readonly HostOptions WindowOptions = new() { Width = 1280, Height = 720, VSync = false };
 
-    public GpuScene(HostOptions? options = null)
+    public GpuScene(HostOptions? options = null, BuildSettings? build = null, ISceneSource? source = null, float frameDelta = 1f / 60f)
     {
         s_device ??= new RaylibDevice(WindowOptions);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => s_device?.Dispose();
         Options = options ?? new HostOptions { VSync = false };
-        Fixture = new SceneFixture();
+        Fixture = new SceneFixture(frameDelta, build, source);
         foreach (IRuntimeModule m in s_device.CreateModules(Fixture.Runtime, Options)) Fixture.Runtime.AddModule(m);
         Pipeline = Fixture.Runtime.GetModule<RenderPipeline>()!;
     }

@@ -70,6 +70,8 @@ public static class AssetCatalog
         yield return new("textures/lut/blood_red.png", LutTextures.BloodRed);
         yield return new("textures/lens_dirt.png", MoodfieldTextures.LensDirt);
         yield return new("textures/displace_mask.png", MoodfieldTextures.DisplaceMask);
+        yield return new("textures/cloth/crypt_banner.png", ClothTextures.CryptBanner);
+        yield return new("textures/cloth/chapel_curtain.png", ClothTextures.ChapelCurtain);
     }
 
     private static IEnumerable<Asset> Models()

@@ -13,7 +13,7 @@ internal static class BoxField
     public const int Columns = 100;
 
     /// <summary>The scene file of <paramref name="count"/> boxes; with a camera, the boxes are marked static.</summary>
-    public static string Write(int count, bool camera)
+    public static string Write(int count, bool camera, bool colliders = true)
     {
         var text = new StringBuilder(count * 200);
         text.Append("name: BoxField\nobjects:\n");
@@ -29,10 +29,10 @@ internal static class BoxField
             text.Append("    components:\n");
             text.Append("      - type: MeshFilter\n        sharedMesh: !mesh cube\n");
             text.Append("      - type: MeshRenderer\n        sharedMaterial: !asset materials/Stone.yaml\n");
-            text.Append("      - type: BoxCollider\n");
+            if (colliders) text.Append("      - type: BoxCollider\n");
         }
         string folder = Directory.CreateTempSubdirectory("vorn-bench").FullName;
-        string path = Path.Combine(folder, $"BoxField{count}{(camera ? "Camera" : "")}.yaml");
+        string path = Path.Combine(folder, $"BoxField{count}{(camera ? "Camera" : "")}{(colliders ? "" : "Bare")}.yaml");
         File.WriteAllText(path, text.ToString());
         return path;
     }

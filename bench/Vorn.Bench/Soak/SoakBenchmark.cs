@@ -7,7 +7,9 @@ namespace Vorn.Bench.Soak;
 /// <summary>
 /// Memory over time (`./vorn bench soak --minutes N`): the kiosk demo loop (MainMenu_DEMO → LOADING_DEMO →
 /// NEW_VORN_DEMO → back) in the window at time scale 4 for N minutes of game time. Samples resident and
-/// managed memory every 15 s of game time, prints them, and the growth from the end of the first loop.
+/// managed memory every 15 s of game time, prints them, the growth from the end of the first loop, and where
+/// the memory went at the highest sample (GPU pictures, render targets by size and format, meshes, shader
+/// programs, the managed heap).
 /// </summary>
 public static class SoakBenchmark
 {
@@ -43,6 +45,8 @@ public static class SoakBenchmark
         Console.WriteLine("| game time | loops | scene | resident MB | managed MB alive | managed MB held | GPU textures | meshes | programs |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         var samples = new List<Sample>();
+        string peakReport = "";
+        double peak = 0;
         int loops = 0;
         string lastScene = FirstScene;
         float nextSample = 0f;
@@ -59,10 +63,17 @@ public static class SoakBenchmark
                 nextSample += SampleEvery;
                 Sample s = Take(loops, scene, device.Resident);
                 samples.Add(s);
+                if (s.ResidentMb > peak)
+                {
+                    peak = s.ResidentMb;
+                    peakReport = FormattableString.Invariant($"at {s.GameTime:0} s in {s.Scene}, {s.ResidentMb:0.0} MB resident:\n") + device.MemoryReport()
+                        + FormattableString.Invariant($"managed heap: {s.ManagedMb:0.0} MB alive, {s.CommittedMb:0.0} MB committed\n");
+                }
                 Console.WriteLine(FormattableString.Invariant($"| {s.GameTime:0} s | {s.Loops} | {s.Scene} | {s.ResidentMb:0.0} | {s.ManagedMb:0.0} | {s.CommittedMb:0.0} | {s.Gpu.Textures} | {s.Gpu.Meshes} | {s.Gpu.Programs} |"));
             }
         }
         Report(samples, runtime.Scenes.SwitchCount, errors.Errors.Count());
+        Console.Write("where the memory goes " + peakReport);
         return 0;
     }
 

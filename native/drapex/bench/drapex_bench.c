@@ -1,6 +1,6 @@
 /* Step times of a 50 x 50 cloth (4 substeps, edge and bending constraints, one capsule), median of many
  * steps: one cloth on 1, 2, 4 and 8 threads (the calling thread plus N - 1 workers; it helps in EndUpdate),
- * then 20 such cloths stepping at once. */
+ * then 20 such cloths stepping at once; and the load time of the largest grid with a pinned row. */
 #define _POSIX_C_SOURCE 199309L
 #include <stdio.h>
 #include <stdlib.h>
@@ -59,6 +59,22 @@ static double measure(uint32_t threads, int count, int frames)
     return median;
 }
 
+/* median milliseconds of LoadObject for a 256 x 256 grid pinned along its top row */
+static double measure_load(int loads)
+{
+    static const char big[] = "mesh\ngrid 4 4 256 256\npin row 0\n";
+    double times[16];
+    if (loads > 16) loads = 16;
+    for (int i = 0; i < loads; i++) {
+        double start = now_ms();
+        uint32_t obj = LoadObject(big, sizeof big - 1);
+        times[i] = now_ms() - start;
+        ReleaseObject(obj);
+    }
+    qsort(times, (size_t)loads, sizeof(double), by_value);
+    return times[loads / 2];
+}
+
 int main(int argc, char **argv)
 {
     int frames = argc > 1 ? atoi(argv[1]) : 300;
@@ -72,5 +88,6 @@ int main(int argc, char **argv)
         if (i == 0) one_thread = one;
         printf("| %u | %.3f (%.2fx) | %.2f |\n", counts[i], one, one_thread / one, twenty);
     }
+    printf("\nloading a 256 x 256 grid (65,536 vertices) with a pinned row: %.1f ms (median of 5)\n", measure_load(5));
     return 0;
 }

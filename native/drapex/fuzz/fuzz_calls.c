@@ -1,5 +1,6 @@
 /* Fuzz target: random sequences of entry-point calls with random arguments (IDs, indices, counts and raw
- * float bits, NaN and infinity included) on instances stepping on two worker threads. */
+ * float bits, NaN and infinity included) on instances stepping on two worker threads. Mesh A is large
+ * enough (1,024 vertices) that its steps are queued for the workers and share their loops as a team. */
 #include <stdint.h>
 #include <stdlib.h>
 #include <string.h>
@@ -8,7 +9,7 @@
 
 static const char kDefinition[] =
     "bone\nbone Hand\ncollider sphere 0.2 bone Ball\ncollider capsule 0.1 0.4\n"
-    "mesh A\ngrid 1 1 6 5\npin row 0 bone Hand\nhole 1 1 2 2\n"
+    "mesh A\ngrid 1 1 32 32\npin row 0 bone Hand\nhole 1 1 2 2\n"
     "mesh B\nvertex 0 0 0\nvertex 1 0 0\nvertex 0 1 0\nvertex 1 1 0\ntriangle 0 1 2\ntriangle 2 1 3\npin vertex 0\n";
 
 static uint32_t s_object = DRAPEX_INVALID_ID;
@@ -43,12 +44,12 @@ int LLVMFuzzerTestOneInput(const uint8_t *data, size_t size)
 {
     reader r = {data, size};
     uint32_t live[4] = {DRAPEX_INVALID_ID, DRAPEX_INVALID_ID, DRAPEX_INVALID_ID, DRAPEX_INVALID_ID};
-    float buf[512 * 4], m[16], v[3], lo[3], hi[3];
-    int32_t idx[512];
+    float buf[1100 * 4], m[16], v[3], lo[3], hi[3];
+    int32_t idx[6000];
     while (r.n) {
         uint32_t op = take(&r, 1) % 20, pick = take(&r, 1);
         uint32_t id = (pick & 8) ? take(&r, 4) : live[pick & 3];
-        uint32_t a = take(&r, 2) % 600, b = take(&r, 1) % 4;
+        uint32_t a = take(&r, 2) % 6000, b = take(&r, 1) % 4;
         switch (op) {
         case 0: if (live[pick & 3] == DRAPEX_INVALID_ID) live[pick & 3] = CreateInstance(s_object); break;
         case 1: ReleaseInstance(live[pick & 3]); live[pick & 3] = DRAPEX_INVALID_ID; break;
@@ -63,11 +64,11 @@ int LLVMFuzzerTestOneInput(const uint8_t *data, size_t size)
             break;
         case 8: v[0] = take_float(&r); v[1] = take_float(&r); v[2] = take_float(&r); SetWind(v, take_float(&r), id); break;
         case 9: v[0] = take_float(&r); v[1] = take_float(&r); v[2] = take_float(&r); SetCameraDirection(v, id); break;
-        case 10: FillPositionsArray(buf, a % 512, b, id); break;
-        case 11: FillNormalsArray(buf, a % 512, b, id); break;
-        case 12: FillTangentsArray(buf, a % 512, b, id); break;
-        case 13: FillTexCoordsArray(buf, a % 512, b, id); break;
-        case 14: FillIndexArray(idx, a % 512, b, id); break;
+        case 10: FillPositionsArray(buf, a % 1100, b, id); break;
+        case 11: FillNormalsArray(buf, a % 1100, b, id); break;
+        case 12: FillTangentsArray(buf, a % 1100, b, id); break;
+        case 13: FillTexCoordsArray(buf, a % 1100, b, id); break;
+        case 14: FillIndexArray(idx, a, b, id); break;
         case 15: GetBounds(lo, hi, b, id); break;
         case 16: (void)strlen(GetTransformBoneName(a, id)); (void)strlen(GetColliderBoneName(a, id)); break;
         case 17: (void)(GetNumMeshes(id) + GetNumMeshVerts(b, id) + GetNumMeshIndices(b, id) + GetNumTransforms(id) + GetNumColliders(id)); break;

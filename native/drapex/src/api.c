@@ -50,7 +50,7 @@ static void object_unuse(dx_object *obj)
 static dx_instance *ready(uint32_t id)
 {
     dx_instance *inst = lookup(s_instances, 1, id);
-    if (inst) dx_pool_wait(inst);
+    if (inst) dx_instance_wait(inst);
     return inst;
 }
 
@@ -218,8 +218,7 @@ void BeginUpdate(float timestep, uint32_t id)
 {
     dx_instance *inst = ready(id);
     if (!inst) return;
-    dx_instance_latch(inst, timestep);
-    dx_pool_begin(inst);
+    dx_instance_begin(inst, timestep);
 }
 
 void EndUpdate(uint32_t id) { (void)ready(id); }

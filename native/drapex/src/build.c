@@ -123,26 +123,112 @@ static int build_constraints(dx_mesh_def *m)
     return ok;
 }
 
+/* Nearest pins by a k-d tree over the pinned vertices: the range [lo, hi) of `idx` splits at its middle
+ * entry along the axis of its widest extent, smaller coordinates before it, the rest after. */
+typedef struct {
+    const v3 *p;
+    uint32_t *idx;
+    uint8_t *axis; /* per tree node (position in idx): the axis it splits */
+} dx_kd;
+
+static float coord(v3 p, int axis) { return axis == 0 ? p.x : axis == 1 ? p.y : p.z; }
+
+static int widest_axis(const dx_kd *t, uint32_t lo, uint32_t hi)
+{
+    v3 a = t->p[t->idx[lo]], b = a;
+    for (uint32_t i = lo + 1; i < hi; i++) {
+        v3 q = t->p[t->idx[i]];
+        a = v3_make(fminf(a.x, q.x), fminf(a.y, q.y), fminf(a.z, q.z));
+        b = v3_make(fmaxf(b.x, q.x), fmaxf(b.y, q.y), fmaxf(b.z, q.z));
+    }
+    v3 e = v3_sub(b, a);
+    return e.x >= e.y && e.x >= e.z ? 0 : e.y >= e.z ? 1 : 2;
+}
+
+/* Puts the entry of rank k (by the axis' coordinate) at k, smaller ones before it and larger ones after. */
+static void select_rank(const dx_kd *t, uint32_t lo, uint32_t hi, uint32_t k, int axis)
+{
+    uint32_t *idx = t->idx;
+    while (hi - lo > 1) {
+        float pivot = coord(t->p[idx[lo + (hi - lo) / 2]], axis);
+        uint32_t lt = lo, i = lo, gt = hi; /* three-way: [lo, lt) < pivot, [lt, gt) == pivot, [gt, hi) > pivot */
+        while (i < gt) {
+            float c = coord(t->p[idx[i]], axis);
+            uint32_t tmp = idx[i];
+            if (c < pivot) { idx[i++] = idx[lt]; idx[lt++] = tmp; }
+            else if (c > pivot) { idx[i] = idx[--gt]; idx[gt] = tmp; }
+            else i++;
+        }
+        if (k < lt) hi = lt;
+        else if (k >= gt) lo = gt;
+        else return;
+    }
+}
+
+static void kd_build(dx_kd *t, uint32_t lo, uint32_t hi)
+{
+    if (hi - lo < 2) {
+        if (hi > lo) t->axis[lo] = 0;
+        return;
+    }
+    uint32_t mid = lo + (hi - lo) / 2;
+    int axis = widest_axis(t, lo, hi);
+    select_rank(t, lo, hi, mid, axis);
+    t->axis[mid] = (uint8_t)axis;
+    kd_build(t, lo, mid);
+    kd_build(t, mid + 1, hi);
+}
+
+/* the nearest pin to q; of equally near pins the lowest vertex index */
+static void kd_nearest(const dx_kd *t, uint32_t lo, uint32_t hi, v3 q, float *best, int32_t *best_idx)
+{
+    if (hi <= lo) return;
+    uint32_t mid = lo + (hi - lo) / 2, p = t->idx[mid];
+    v3 off = v3_sub(t->p[p], q);
+    float d = v3_dot(off, off);
+    if (d < *best || (d == *best && (int32_t)p < *best_idx)) {
+        *best = d;
+        *best_idx = (int32_t)p;
+    }
+    if (hi - lo == 1) return;
+    int axis = t->axis[mid];
+    float diff = coord(q, axis) - coord(t->p[p], axis);
+    uint32_t near_lo = diff < 0.0f ? lo : mid + 1, near_hi = diff < 0.0f ? mid : hi;
+    uint32_t far_lo = diff < 0.0f ? mid + 1 : lo, far_hi = diff < 0.0f ? hi : mid;
+    kd_nearest(t, near_lo, near_hi, q, best, best_idx);
+    if (diff * diff <= *best) kd_nearest(t, far_lo, far_hi, q, best, best_idx);
+}
+
 static int build_tethers(dx_mesh_def *m)
 {
     m->tether = malloc(m->nverts * sizeof(int32_t));
     m->tether_len = malloc(m->nverts * sizeof(float));
     if (!m->tether || !m->tether_len) return 0;
-    uint32_t npins = 0;
-    for (uint32_t v = 0; v < m->nverts; v++) npins += m->pin[v] != -1;
     for (uint32_t v = 0; v < m->nverts; v++) {
         m->tether[v] = -1;
         m->tether_len[v] = 0.0f;
-        if (!m->mat.tethers || m->inv_mass[v] == 0.0f || npins == 0) continue;
-        float best = INFINITY;
-        /* pins are few (a row or a column), so a plain search is fast enough at load */
-        for (uint32_t p = 0; p < m->nverts; p++) {
-            if (m->pin[p] == -1) continue;
-            float d = dist(m, v, p);
-            if (d < best) { best = d; m->tether[v] = (int32_t)p; }
-        }
-        m->tether_len[v] = best;
     }
+    uint32_t npins = 0;
+    for (uint32_t v = 0; v < m->nverts; v++) npins += m->pin[v] != -1;
+    if (!m->mat.tethers || npins == 0) return 1;
+    dx_kd t = {m->rest, malloc(npins * sizeof(uint32_t)), malloc(npins)};
+    if (!t.idx || !t.axis) {
+        free(t.idx);
+        free(t.axis);
+        return 0;
+    }
+    npins = 0;
+    for (uint32_t v = 0; v < m->nverts; v++)
+        if (m->pin[v] != -1) t.idx[npins++] = v;
+    kd_build(&t, 0, npins);
+    for (uint32_t v = 0; v < m->nverts; v++) {
+        if (m->inv_mass[v] == 0.0f) continue;
+        float best = INFINITY;
+        kd_nearest(&t, 0, npins, m->rest[v], &best, &m->tether[v]);
+        m->tether_len[v] = sqrtf(best);
+    }
+    free(t.idx);
+    free(t.axis);
     return 1;
 }
 

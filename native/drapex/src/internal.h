@@ -75,7 +75,7 @@ typedef struct {
     int users;       /* the object's ID plus each live instance */
 } dx_object;
 
-typedef struct { v3 a, b; float radius; } dx_shape;
+typedef struct { v3 a, b; float radius; v3 va, vb; } dx_shape; /* va, vb: velocities of the ends */
 
 typedef struct {
     const dx_mesh_def *def;
@@ -94,8 +94,21 @@ typedef struct {
 } dx_mesh_state;
 
 struct dx_team;
+typedef struct dx_job dx_job;
+
+/* A piece of work for the pool. `run` gets a team (or NULL) that its loops may share with other threads. */
+typedef void (*dx_job_fn)(dx_job *job, struct dx_team *team);
+struct dx_job {
+    dx_job_fn run;
+    int shared;        /* large enough to be worth sharing among threads */
+    atomic_int state;  /* DX_IDLE, DX_QUEUED, DX_RUNNING */
+    dx_job *next;      /* in the pool's queue */
+};
+
+enum { DX_IDLE = 0, DX_QUEUED = 1, DX_RUNNING = 2 };
 
 typedef struct dx_instance {
+    dx_job job;
     dx_object *obj;
     dx_mesh_state meshes[DX_MAX_MESHES];
     m4 bone_in[DX_MAX_BONES], bone[DX_MAX_BONES];
@@ -104,16 +117,14 @@ typedef struct dx_instance {
     uint8_t coll_set_in[DX_MAX_COLLIDERS];
     dx_shape shapes[DX_MAX_COLLIDERS];
     uint32_t nshapes;
+    v3 coll_last_a[DX_MAX_COLLIDERS], coll_last_b[DX_MAX_COLLIDERS]; /* each collider's ends at the last step */
+    uint8_t coll_last_set[DX_MAX_COLLIDERS];
     v3 wind_dir_in, wind_dir;
     float wind_in, wind;
     v3 camera_in, camera;
     int camera_set_in, camera_set;
     float dt, time;
-    atomic_int state;                /* DX_IDLE, DX_QUEUED, DX_RUNNING */
-    struct dx_instance *next_queued;
 } dx_instance;
-
-enum { DX_IDLE = 0, DX_QUEUED = 1, DX_RUNNING = 2 };
 
 /* errors.c */
 void dx_error(const char *fmt, ...);
@@ -128,16 +139,17 @@ int dx_build_mesh(dx_mesh_def *mesh);
 /* solver.c */
 dx_instance *dx_instance_new(dx_object *obj);
 void dx_instance_free(dx_instance *inst);
-void dx_instance_latch(dx_instance *inst, float dt);   /* copies the inputs for the next step (caller thread) */
-void dx_instance_step(dx_instance *inst, struct dx_team *team);
+void dx_instance_begin(dx_instance *inst, float dt);   /* takes the inputs and starts a step of dt seconds */
+void dx_instance_wait(dx_instance *inst);              /* returns once the step begun last is finished */
 
-/* pool.c */
+/* pool.c: worker threads that run queued jobs, and teams that share one job's loops */
 void dx_pool_start(uint32_t threads);
-void dx_pool_stop(void);
-void dx_pool_begin(dx_instance *inst);
-void dx_pool_wait(dx_instance *inst);
+void dx_pool_stop(void);                   /* runs what is still queued, then joins the threads */
+uint32_t dx_pool_threads(void);
+void dx_pool_submit(dx_job *job);          /* queues the job for a worker; runs it at once without workers */
+void dx_pool_wait(dx_job *job);            /* returns once the job has run, helping with other work meanwhile */
 
-/* Parallel phases of one step: a team runs chunks of work [0, count) split into chunks of `chunk`. */
+/* One loop of a job: a team (or the caller alone, for a NULL team) runs fn over [0, count) in chunks. */
 typedef void (*dx_phase_fn)(void *ctx, uint32_t begin, uint32_t end);
 void dx_team_run(struct dx_team *team, dx_phase_fn fn, void *ctx, uint32_t count, uint32_t chunk);
 

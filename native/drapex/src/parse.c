@@ -565,6 +565,8 @@ dx_object *dx_parse(const char *data, uint32_t size)
     }
     char buf[DX_LINE_MAX + 1], copy[DX_LINE_MAX + 1];
     uint32_t pos = 0, line = 0;
+    /* editors may save a UTF-8 byte-order mark: it is no part of the first line */
+    if (size >= 3 && (unsigned char)data[0] == 0xEF && (unsigned char)data[1] == 0xBB && (unsigned char)data[2] == 0xBF) pos = 3;
     while (pos < size) {
         uint32_t start = pos, len = 0;
         int has_nul = 0;

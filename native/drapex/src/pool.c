@@ -1,8 +1,8 @@
-/* Worker threads. A step begun with BeginUpdate waits in a queue; a worker runs it, or the caller in
- * EndUpdate if no worker has taken it yet, and a caller waiting in EndUpdate runs other waiting steps
- * meanwhile. A large cloth's step, when no other step waits, runs as a team: its owner publishes each
- * phase as numbered chunks that idle workers and a waiting caller claim one at a time. Nobody has to
- * join a team, so a step always finishes even when every other thread is busy. */
+/* Worker threads that run jobs. A submitted job waits in a queue; a worker runs it, or the caller that
+ * waits for it if no worker has taken it yet, and a waiting caller runs other queued jobs meanwhile. A job
+ * marked shared, when no other job waits, runs with a team: each of its loops is published as numbered
+ * chunks that idle workers and a waiting caller claim one at a time. Nobody has to join a team, so a job
+ * always finishes even when every other thread is busy. The pool knows nothing of what its jobs do. */
 #include <pthread.h>
 #include <sched.h>
 #include <stdlib.h>
@@ -11,8 +11,6 @@
 
 #define DX_MAX_THREADS 64
 #define DX_MAX_TEAMS 64
-#define DX_TEAM_MIN_VERTS 1024
-#define DX_ASYNC_MIN_VERTS 256 /* smaller cloths step at once: handing them to a worker costs more */
 #define DX_SPIN_WAIT 4000
 #define DX_IDLE_SPINS 8192 /* a worker spins this long for new work before it sleeps */
 
@@ -37,9 +35,9 @@ static uint32_t s_nthreads;
 static pthread_mutex_t s_lock = PTHREAD_MUTEX_INITIALIZER;
 static pthread_cond_t s_work = PTHREAD_COND_INITIALIZER;
 static pthread_cond_t s_done = PTHREAD_COND_INITIALIZER;
-static dx_instance *s_head, *s_tail;
+static dx_job *s_head, *s_tail;
 static atomic_int s_stop;
-static atomic_int s_queued; /* steps waiting in the queue, read without the lock */
+static atomic_int s_queued; /* jobs waiting in the queue, read without the lock */
 
 static inline void cpu_pause(void)
 {
@@ -96,17 +94,10 @@ static int help_any(void)
     return helped;
 }
 
-static uint32_t vertex_count(const dx_instance *inst)
+static struct dx_team *team_for(const dx_job *job)
 {
-    uint32_t verts = 0;
-    for (uint32_t i = 0; i < inst->obj->nmeshes; i++) verts += inst->obj->meshes[i].nverts;
-    return verts;
-}
-
-static struct dx_team *team_for(const dx_instance *inst)
-{
-    /* with other steps waiting, threads do more taking those than sharing this one */
-    if (s_nthreads == 0 || vertex_count(inst) < DX_TEAM_MIN_VERTS || atomic_load(&s_queued) > 0) return NULL;
+    /* with other jobs waiting, threads do more taking those than sharing this one */
+    if (s_nthreads == 0 || !job->shared || atomic_load(&s_queued) > 0) return NULL;
     for (int i = 0; i < DX_MAX_TEAMS; i++) {
         int expected = 0;
         if (atomic_compare_exchange_strong(&s_teams[i].in_use, &expected, 1)) {
@@ -120,45 +111,45 @@ static struct dx_team *team_for(const dx_instance *inst)
     return NULL;
 }
 
-static void run(dx_instance *inst)
+static void run(dx_job *job)
 {
-    struct dx_team *t = team_for(inst);
-    dx_instance_step(inst, t);
+    struct dx_team *t = team_for(job);
+    job->run(job, t);
     if (t) {
         atomic_store_explicit(&t->word, (uint64_t)t->seq << 32, memory_order_release);
         atomic_store(&t->in_use, 0);
         atomic_fetch_sub(&s_active_teams, 1);
     }
     pthread_mutex_lock(&s_lock);
-    atomic_store_explicit(&inst->state, DX_IDLE, memory_order_release);
+    atomic_store_explicit(&job->state, DX_IDLE, memory_order_release);
     pthread_cond_broadcast(&s_done);
     pthread_mutex_unlock(&s_lock);
 }
 
-static dx_instance *pop_locked(void)
+static dx_job *pop_locked(void)
 {
-    dx_instance *inst = s_head;
-    if (!inst) return NULL;
-    s_head = inst->next_queued;
+    dx_job *job = s_head;
+    if (!job) return NULL;
+    s_head = job->next;
     if (!s_head) s_tail = NULL;
     atomic_fetch_sub(&s_queued, 1);
-    inst->next_queued = NULL;
-    atomic_store_explicit(&inst->state, DX_RUNNING, memory_order_relaxed);
-    return inst;
+    job->next = NULL;
+    atomic_store_explicit(&job->state, DX_RUNNING, memory_order_relaxed);
+    return job;
 }
 
-static void unlink_locked(dx_instance *inst)
+static void unlink_locked(dx_job *job)
 {
-    dx_instance **at = &s_head, *prev = NULL;
-    while (*at && *at != inst) {
+    dx_job **at = &s_head, *prev = NULL;
+    while (*at && *at != job) {
         prev = *at;
-        at = &(*at)->next_queued;
+        at = &(*at)->next;
     }
     if (!*at) return;
-    *at = inst->next_queued;
-    if (s_tail == inst) s_tail = prev;
+    *at = job->next;
+    if (s_tail == job) s_tail = prev;
     atomic_fetch_sub(&s_queued, 1);
-    inst->next_queued = NULL;
+    job->next = NULL;
 }
 
 static void *worker(void *arg)
@@ -169,10 +160,10 @@ static void *worker(void *arg)
         if (atomic_load(&s_stop)) return NULL;
         if (atomic_load(&s_queued) > 0) {
             pthread_mutex_lock(&s_lock);
-            dx_instance *inst = pop_locked();
+            dx_job *job = pop_locked();
             pthread_mutex_unlock(&s_lock);
-            if (inst) {
-                run(inst);
+            if (job) {
+                run(job);
                 idle = 0;
                 continue;
             }
@@ -211,54 +202,56 @@ void dx_pool_stop(void)
     pthread_mutex_unlock(&s_lock);
     for (uint32_t i = 0; i < s_nthreads; i++) pthread_join(s_threads[i], NULL);
     s_nthreads = 0;
-    /* steps still queued run here, so no instance is left half-stepped */
+    /* jobs still queued run here, so none is left undone */
     pthread_mutex_lock(&s_lock);
-    dx_instance *inst;
-    while ((inst = pop_locked()) != NULL) {
+    dx_job *job;
+    while ((job = pop_locked()) != NULL) {
         pthread_mutex_unlock(&s_lock);
-        run(inst);
+        run(job);
         pthread_mutex_lock(&s_lock);
     }
     atomic_store(&s_stop, 0);
     pthread_mutex_unlock(&s_lock);
 }
 
-void dx_pool_begin(dx_instance *inst)
+uint32_t dx_pool_threads(void) { return s_nthreads; }
+
+void dx_pool_submit(dx_job *job)
 {
-    if (s_nthreads == 0 || vertex_count(inst) < DX_ASYNC_MIN_VERTS) {
-        atomic_store(&inst->state, DX_RUNNING);
-        run(inst);
+    if (s_nthreads == 0) {
+        atomic_store(&job->state, DX_RUNNING);
+        run(job);
         return;
     }
     pthread_mutex_lock(&s_lock);
-    atomic_store_explicit(&inst->state, DX_QUEUED, memory_order_relaxed);
-    inst->next_queued = NULL;
-    if (s_tail) s_tail->next_queued = inst;
-    else s_head = inst;
-    s_tail = inst;
+    atomic_store_explicit(&job->state, DX_QUEUED, memory_order_relaxed);
+    job->next = NULL;
+    if (s_tail) s_tail->next = job;
+    else s_head = job;
+    s_tail = job;
     atomic_fetch_add(&s_queued, 1);
     pthread_cond_signal(&s_work);
     pthread_mutex_unlock(&s_lock);
 }
 
-void dx_pool_wait(dx_instance *inst)
+void dx_pool_wait(dx_job *job)
 {
-    if (atomic_load_explicit(&inst->state, memory_order_acquire) == DX_IDLE) return;
+    if (atomic_load_explicit(&job->state, memory_order_acquire) == DX_IDLE) return;
     pthread_mutex_lock(&s_lock);
-    if (atomic_load_explicit(&inst->state, memory_order_relaxed) == DX_QUEUED) {
-        unlink_locked(inst);
-        atomic_store_explicit(&inst->state, DX_RUNNING, memory_order_relaxed);
+    if (atomic_load_explicit(&job->state, memory_order_relaxed) == DX_QUEUED) {
+        unlink_locked(job);
+        atomic_store_explicit(&job->state, DX_RUNNING, memory_order_relaxed);
         pthread_mutex_unlock(&s_lock);
-        run(inst);
+        run(job);
         return;
     }
     pthread_mutex_unlock(&s_lock);
     unsigned spins = 0;
-    while (atomic_load_explicit(&inst->state, memory_order_acquire) != DX_IDLE) {
+    while (atomic_load_explicit(&job->state, memory_order_acquire) != DX_IDLE) {
         if (help_any()) continue;
-        if (atomic_load(&s_queued) > 0) { /* rather than wait, run another step still waiting */
+        if (atomic_load(&s_queued) > 0) { /* rather than wait, run another job still waiting */
             pthread_mutex_lock(&s_lock);
-            dx_instance *other = pop_locked();
+            dx_job *other = pop_locked();
             pthread_mutex_unlock(&s_lock);
             if (other) {
                 run(other);
@@ -270,7 +263,7 @@ void dx_pool_wait(dx_instance *inst)
             continue;
         }
         pthread_mutex_lock(&s_lock);
-        while (atomic_load_explicit(&inst->state, memory_order_acquire) != DX_IDLE && atomic_load(&s_active_teams) == 0)
+        while (atomic_load_explicit(&job->state, memory_order_acquire) != DX_IDLE && atomic_load(&s_active_teams) == 0)
             pthread_cond_wait(&s_done, &s_lock);
         pthread_mutex_unlock(&s_lock);
     }

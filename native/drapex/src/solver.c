@@ -1,13 +1,18 @@
 /* The cloth step: extended position-based dynamics with substeps. Each substep predicts positions
  * from velocities and forces, solves edge and bending constraints colour group by colour group
- * (compliance scaled by the substep length), pushes vertices out of colliders, keeps free vertices
- * within reach of their pins, and derives velocities from the moved positions. Every loop over
- * vertices, triangles or a colour group is a phase that a team of threads can share. */
+ * (compliance scaled by the substep length), keeps free vertices within reach of their pins, derives
+ * velocities from the moved positions, and pushes vertices out of colliders and the ground. Every loop
+ * over vertices, triangles or a colour group is a phase that a team of threads can share; a step is a
+ * job of the worker pool. */
 #include <math.h>
+#include <stddef.h>
 #include <stdlib.h>
 #include <string.h>
 
 #include "internal.h"
+
+#define DX_ASYNC_MIN_VERTS 256 /* smaller cloths step at once: handing them to a worker costs more */
+#define DX_TEAM_MIN_VERTS 1024 /* from this size a step's loops are shared among threads */
 
 typedef struct {
     dx_instance *inst;
@@ -17,6 +22,7 @@ typedef struct {
     v3 wind;
     float h, damp, alpha_stretch, alpha_bend, frac;
     uint32_t c0;
+    int colliders_still; /* a restarted cloth takes no speed from its colliders in its first step */
 } dx_ctx;
 
 static const m4 *anchor_of(const dx_instance *inst, const dx_mesh_state *ms)
@@ -118,23 +124,51 @@ static void phase_constraints(void *p, uint32_t begin, uint32_t end)
     }
 }
 
-static v3 closest_on_segment(v3 a, v3 b, v3 p)
+static v3 closest_on_segment(v3 a, v3 b, v3 p, float *at)
 {
     v3 ab = v3_sub(b, a);
     float len2 = v3_dot(ab, ab);
     float t = len2 > 1e-12f ? v3_dot(v3_sub(p, a), ab) / len2 : 0.0f;
     t = t < 0.0f ? 0.0f : t > 1.0f ? 1.0f : t;
+    *at = t;
     return v3_add(a, v3_scale(ab, t));
 }
 
-/* collisions, tethers, and velocities from the distance moved */
+/* Pushes x out of the colliders and up to the ground. Given a velocity, each push also takes away the
+ * part of it that runs into the surface, down to the surface's own speed along its normal: a push
+ * stops the cloth or carries it along, but never throws it, however deep the vertex was. */
+static v3 collide(const dx_ctx *c, v3 x, v3 *vel)
+{
+    const dx_instance *inst = c->inst;
+    float margin = c->def->mat.thickness;
+    for (uint32_t s = 0; s < inst->nshapes; s++) {
+        const dx_shape *sh = &inst->shapes[s];
+        float t;
+        v3 q = closest_on_segment(sh->a, sh->b, x, &t);
+        v3 out = v3_sub(x, q);
+        float dist = v3_length(out), r = sh->radius + margin;
+        if (dist >= r) continue;
+        v3 dir = dist > 1e-6f ? v3_scale(out, 1.0f / dist) : v3_make(0, 1, 0);
+        x = v3_add(q, v3_scale(dir, r));
+        if (!vel) continue;
+        float surface = c->colliders_still ? 0.0f : v3_dot(v3_lerp(sh->va, sh->vb, t), dir);
+        float into = v3_dot(*vel, dir);
+        if (into < surface) *vel = v3_add(*vel, v3_scale(dir, surface - into));
+    }
+    if (x.y < c->def->mat.ground + margin) {
+        x.y = c->def->mat.ground + margin;
+        if (vel && vel->y < 0.0f) vel->y = 0.0f;
+    }
+    return x;
+}
+
+/* tethers, velocities from the distance moved, then collisions */
 static void phase_finish(void *p, uint32_t begin, uint32_t end)
 {
     dx_ctx *c = p;
     const dx_mesh_def *d = c->def;
     dx_mesh_state *ms = c->ms;
-    const dx_instance *inst = c->inst;
-    float margin = d->mat.thickness, inv_h = 1.0f / c->h;
+    float inv_h = 1.0f / c->h;
     for (uint32_t v = begin; v < end; v++) {
         if (d->inv_mass[v] == 0.0f) continue;
         v3 x = ms->x[v];
@@ -144,18 +178,9 @@ static void phase_finish(void *p, uint32_t begin, uint32_t end)
             float len = v3_length(off), reach = d->tether_len[v] * 1.01f;
             if (len > reach) x = v3_add(ms->x[t], v3_scale(off, reach / len));
         }
-        for (uint32_t s = 0; s < inst->nshapes; s++) {
-            const dx_shape *sh = &inst->shapes[s];
-            v3 q = closest_on_segment(sh->a, sh->b, x);
-            v3 out = v3_sub(x, q);
-            float dist = v3_length(out), r = sh->radius + margin;
-            if (dist >= r) continue;
-            v3 dir = dist > 1e-6f ? v3_scale(out, 1.0f / dist) : v3_make(0, 1, 0);
-            x = v3_add(q, v3_scale(dir, r));
-        }
-        if (x.y < d->mat.ground + margin) x.y = d->mat.ground + margin;
-        ms->x[v] = x;
-        ms->vel[v] = v3_scale(v3_sub(x, ms->xprev[v]), inv_h);
+        v3 vel = v3_scale(v3_sub(x, ms->xprev[v]), inv_h);
+        ms->x[v] = collide(c, x, &vel);
+        ms->vel[v] = vel;
     }
 }
 
@@ -227,8 +252,9 @@ static void phase_output(void *p, uint32_t begin, uint32_t end)
 static void finish_outputs(dx_mesh_state *ms)
 {
     const dx_mesh_def *d = ms->def;
-    v3 lo = ms->wpos[0], hi = ms->wpos[0];
-    for (uint32_t v = 1; v < d->nverts; v++) {
+    v3 lo = v3_make(INFINITY, INFINITY, INFINITY), hi = v3_make(-INFINITY, -INFINITY, -INFINITY);
+    for (uint32_t v = 0; v < d->nverts; v++) {
+        if (d->vtri_start[v + 1] == d->vtri_start[v]) continue; /* cut out by a hole: never drawn */
         v3 p = ms->wpos[v];
         lo = v3_make(fminf(lo.x, p.x), fminf(lo.y, p.y), fminf(lo.z, p.z));
         hi = v3_make(fmaxf(hi.x, p.x), fmaxf(hi.y, p.y), fmaxf(hi.z, p.z));
@@ -254,7 +280,25 @@ static void outputs(dx_ctx *c, struct dx_team *team)
     finish_outputs(c->ms);
 }
 
-/* Starts (or restarts after a pause) from the pinned-skinned pose, binding pins on the first start. */
+/* The horizontal direction the cloth's front faces in its pinned-skinned pose, or none for a cloth
+ * that lies flat. */
+static v3 front_direction(const dx_ctx *c)
+{
+    const dx_mesh_def *d = c->def;
+    v3 n = v3_make(0, 0, 0);
+    for (uint32_t i = 0; i < d->ntris; i++) {
+        const int32_t *v = d->indices + i * 3;
+        n = v3_add(n, v3_cross(v3_sub(d->rest[v[1]], d->rest[v[0]]), v3_sub(d->rest[v[2]], d->rest[v[0]])));
+    }
+    n = m4_vector(&c->anchor, n);
+    v3 flat = v3_make(n.x, 0, n.z);
+    return v3_length(flat) > 0.1f * v3_length(n) ? v3_normalize(flat) : v3_make(0, 0, 0);
+}
+
+/* Starts (or restarts after a pause or a jump) from the pinned-skinned pose, binding pins on the first
+ * start. What of the pose lies below the ground is laid along it, folded out to the cloth's front by
+ * as much as it lay below (a curtain longer than its drop spreads its hem on the floor), then the pose
+ * is pushed out of the colliders; it starts at rest there, so nothing is thrown up. */
 static void restart(dx_ctx *c)
 {
     dx_mesh_state *ms = c->ms;
@@ -275,8 +319,21 @@ static void restart(dx_ctx *c)
         }
         ms->bound = 1;
     }
+    float floor = d->mat.ground + d->mat.thickness;
+    v3 front = v3_make(0, 0, 0);
+    int front_known = 0;
     for (uint32_t v = 0; v < d->nverts; v++) {
-        v3 p = d->inv_mass[v] == 0.0f ? pin_target(c, v) : m4_point(&c->anchor, d->rest[v]);
+        v3 p;
+        if (d->inv_mass[v] == 0.0f) {
+            p = pin_target(c, v);
+        } else {
+            p = m4_point(&c->anchor, d->rest[v]);
+            if (p.y < floor) {
+                if (!front_known) front = front_direction(c), front_known = 1;
+                p = v3_add(v3_make(p.x, floor, p.z), v3_scale(front, floor - p.y));
+            }
+            p = collide(c, p, NULL);
+        }
         ms->x[v] = ms->xprev[v] = ms->pin_from[v] = ms->pin_to[v] = p;
         ms->vel[v] = ms->accel[v] = v3_make(0, 0, 0);
     }
@@ -316,7 +373,10 @@ static void step_mesh(dx_instance *inst, dx_mesh_state *ms, struct dx_team *team
         ms->started = 0; /* resting: the next simulated step starts again from the skinned pose */
         return;
     }
-    if (!ms->started) restart(&c);
+    if (!ms->started) {
+        restart(&c);
+        c.colliders_still = 1;
+    }
     if (inst->dt > 0.0f) {
         int substeps = substeps_for(inst, ms);
         ms->substeps_used = substeps;
@@ -329,6 +389,7 @@ static void step_mesh(dx_instance *inst, dx_mesh_state *ms, struct dx_team *team
         dx_team_run(team, phase_forces, &c, d->nverts, 512);
         if (teleported(&c)) {
             restart(&c);
+            c.colliders_still = 1;
             dx_team_run(team, phase_forces, &c, d->nverts, 512);
         }
         for (int s = 0; s < substeps; s++) {
@@ -349,13 +410,49 @@ static void step_mesh(dx_instance *inst, dx_mesh_state *ms, struct dx_team *team
     outputs(&c, team);
 }
 
-void dx_instance_step(dx_instance *inst, struct dx_team *team)
+static void step(dx_instance *inst, struct dx_team *team)
 {
     for (uint32_t i = 0; i < inst->obj->nmeshes; i++) step_mesh(inst, &inst->meshes[i], team);
     inst->time += inst->dt;
 }
 
-void dx_instance_latch(dx_instance *inst, float dt)
+static void step_job(dx_job *job, struct dx_team *team)
+{
+    step((dx_instance *)((char *)job - offsetof(dx_instance, job)), team);
+}
+
+/* The colliders of the step: a collider without a bone of its own sits on transform 0, as pins do. */
+static void latch_colliders(dx_instance *inst)
+{
+    const dx_object *obj = inst->obj;
+    const m4 *owner = obj->nbones > 0 && inst->bone_set[0] ? &inst->bone[0] : &inst->meshes[0].root;
+    inst->nshapes = 0;
+    for (uint32_t k = 0; k < obj->ncolliders; k++) {
+        const m4 *m = inst->coll_set_in[k] ? &inst->coll_in[k] : obj->collider_bones[k][0] == 0 ? owner : NULL;
+        if (!m) continue;
+        const dx_collider_def *cd = &obj->colliders[k];
+        float sx = v3_length(v3_make(m->m[0], m->m[1], m->m[2])), sy = v3_length(v3_make(m->m[4], m->m[5], m->m[6]));
+        float sz = v3_length(v3_make(m->m[8], m->m[9], m->m[10]));
+        float scale = fmaxf(sx, fmaxf(sy, sz));
+        v3 half = v3_make(0, cd->shape == DX_CAPSULE ? cd->height * 0.5f : 0.0f, 0);
+        dx_shape *s = &inst->shapes[inst->nshapes++];
+        s->a = m4_point(m, v3_sub(cd->offset, half));
+        s->b = m4_point(m, v3_add(cd->offset, half));
+        s->radius = cd->radius * scale;
+        /* the speed of its ends since the last step; none for the first step or a jump */
+        v3 da = v3_sub(s->a, inst->coll_last_a[k]), db = v3_sub(s->b, inst->coll_last_b[k]);
+        int moving = inst->coll_last_set[k] && inst->dt > 0.0f && v3_dot(da, da) <= DX_TELEPORT * DX_TELEPORT &&
+                     v3_dot(db, db) <= DX_TELEPORT * DX_TELEPORT;
+        s->va = moving ? v3_scale(da, 1.0f / inst->dt) : v3_make(0, 0, 0);
+        s->vb = moving ? v3_scale(db, 1.0f / inst->dt) : v3_make(0, 0, 0);
+        inst->coll_last_a[k] = s->a;
+        inst->coll_last_b[k] = s->b;
+        inst->coll_last_set[k] = 1;
+    }
+}
+
+/* copies the inputs set since the last step (caller thread) */
+static void latch(dx_instance *inst, float dt)
 {
     inst->dt = isfinite(dt) && dt > 0.0f ? fminf(dt, DX_MAX_STEP) : 0.0f;
     memcpy(inst->bone, inst->bone_in, sizeof inst->bone);
@@ -369,21 +466,24 @@ void dx_instance_latch(dx_instance *inst, float dt)
         ms->root = ms->root_in;
         ms->blend = ms->blend_in;
     }
-    inst->nshapes = 0;
-    for (uint32_t k = 0; k < inst->obj->ncolliders; k++) {
-        if (!inst->coll_set_in[k]) continue;
-        const dx_collider_def *cd = &inst->obj->colliders[k];
-        const m4 *m = &inst->coll_in[k];
-        float sx = v3_length(v3_make(m->m[0], m->m[1], m->m[2])), sy = v3_length(v3_make(m->m[4], m->m[5], m->m[6]));
-        float sz = v3_length(v3_make(m->m[8], m->m[9], m->m[10]));
-        float scale = fmaxf(sx, fmaxf(sy, sz));
-        v3 half = v3_make(0, cd->shape == DX_CAPSULE ? cd->height * 0.5f : 0.0f, 0);
-        dx_shape *s = &inst->shapes[inst->nshapes++];
-        s->a = m4_point(m, v3_sub(cd->offset, half));
-        s->b = m4_point(m, v3_add(cd->offset, half));
-        s->radius = cd->radius * scale;
-    }
+    latch_colliders(inst);
 }
+
+static uint32_t vertex_count(const dx_instance *inst)
+{
+    uint32_t verts = 0;
+    for (uint32_t i = 0; i < inst->obj->nmeshes; i++) verts += inst->obj->meshes[i].nverts;
+    return verts;
+}
+
+void dx_instance_begin(dx_instance *inst, float dt)
+{
+    latch(inst, dt);
+    if (dx_pool_threads() == 0 || vertex_count(inst) < DX_ASYNC_MIN_VERTS) step(inst, NULL);
+    else dx_pool_submit(&inst->job);
+}
+
+void dx_instance_wait(dx_instance *inst) { dx_pool_wait(&inst->job); }
 
 static int alloc_mesh(dx_mesh_state *ms, const dx_mesh_def *d)
 {
@@ -411,7 +511,9 @@ dx_instance *dx_instance_new(dx_object *obj)
     dx_instance *inst = calloc(1, sizeof(dx_instance));
     if (!inst) return NULL;
     inst->obj = obj;
-    atomic_init(&inst->state, DX_IDLE);
+    inst->job.run = step_job;
+    inst->job.shared = vertex_count(inst) >= DX_TEAM_MIN_VERTS;
+    atomic_init(&inst->job.state, DX_IDLE);
     inst->wind_dir_in = inst->wind_dir = v3_make(1, 0, 0);
     for (uint32_t b = 0; b < DX_MAX_BONES; b++) m4_identity(&inst->bone_in[b]);
     for (uint32_t i = 0; i < obj->nmeshes; i++) {

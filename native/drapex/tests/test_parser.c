@@ -124,6 +124,18 @@ static void refusals(void)
     ClearErrors();
     CHECK(LoadObject(NULL, 5) == DRAPEX_INVALID_ID);
     CHECK(GetNumErrors() == 1);
+    refused("mesh\ngrid 1 1 2 2\n\xEF\xBB\xBFsubsteps 2\n", "line 3: unknown keyword"); /* a mark inside is not skipped */
+}
+
+static void a_byte_order_mark_at_the_start_is_skipped(void)
+{
+    ClearErrors();
+    uint32_t obj = load_text("\xEF\xBB\xBF" "bone Root\nmesh\ngrid 1 1 2 2\n");
+    CHECK(obj != DRAPEX_INVALID_ID && GetNumErrors() == 0);
+    uint32_t inst = CreateInstance(obj);
+    CHECK(strcmp(GetTransformBoneName(0, inst), "Root") == 0);
+    ReleaseInstance(inst);
+    ReleaseObject(obj);
 }
 
 static void errors_are_capped_and_cleared(void)
@@ -145,6 +157,7 @@ int main(void)
     grid_with_pins_bones_and_colliders();
     vertex_list_and_holes();
     refusals();
+    a_byte_order_mark_at_the_start_is_skipped();
     errors_are_capped_and_cleared();
     ShutdownDrapex();
     return CHECK_RESULT();

@@ -76,7 +76,7 @@ public sealed class RaylibGuiPainter : IGuiPainter, IDisposable
         int size = Math.Max(1, (int)MathF.Round((e.Style.fontSize > 0 ? e.Style.fontSize : GUIStyle.DefaultFontSize) * e.Scale));
         Font? font = e.Style.font ?? GUI.skin.font;
         IReadOnlyList<string> lines = TextLayout.Lines(c.text, e.Style.wordWrap ? textWidth : float.PositiveInfinity, size, e.Style.fontStyle, font, this);
-        float lineHeight = LineHeight(size, font);
+        float lineHeight = e.Style.fixedLineHeight > 0 ? e.Style.fixedLineHeight * e.Scale : LineHeight(size, font);
         var (rlFont, spacing) = _fonts.Get(font, size);
         var area = new Rect(content.x, content.y, textWidth, content.height);
         float top = Align(e.Style.alignment, area, 0, lines.Count * lineHeight).Y;

@@ -12,7 +12,7 @@ internal static unsafe class GlMultisample
 {
     private const int GlFramebuffer = 0x8D40, GlRenderbuffer = 0x8D41, GlColorAttachment0 = 0x8CE0, GlDepthAttachment = 0x8D00;
     private const int GlRgba8 = 0x8058, GlRgba16F = 0x881A, GlDepthComponent24 = 0x81A6, GlMaxSamples = 0x8D57;
-    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlDepthBufferBit = 0x100, GlNearest = 0x2600;
 
     private static bool s_loaded;
     private static int s_maxSamples;
@@ -90,6 +90,19 @@ internal static unsafe class GlMultisample
         if (color != 0) s_deleteRenderbuffers(1, &color);
         if (depth != 0) s_deleteRenderbuffers(1, &depth);
         t.ColorBuffer = t.DepthBuffer = 0;
+    }
+
+    /// <summary>Copies the depth of <paramref name="source"/> into <paramref name="destination"/> (same size); false when the GL call is missing.</summary>
+    public static bool CopyDepth(GpuTarget source, GpuTarget destination)
+    {
+        if (!s_loaded) Load();
+        if (s_blitFramebuffer == null || source.Width != destination.Width || source.Height != destination.Height) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source.Framebuffer);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, destination.Framebuffer);
+        s_blitFramebuffer(0, 0, source.Width, source.Height, 0, 0, destination.Width, destination.Height, GlDepthBufferBit, GlNearest);
+        Rlgl.DisableFramebuffer();
+        return true;
     }
 
     /// <summary>Averages the colour samples of <paramref name="source"/> into the single-sample <paramref name="destination"/>.</summary>

@@ -8,6 +8,9 @@ internal sealed unsafe class GpuMesh
 {
     private const int GlFloat = 0x1406;
 
+    /// <summary>Position, uv, normal, colour and tangent: the bytes one vertex takes on the GPU.</summary>
+    public const int BytesPerVertex = 12 + 8 + 12 + 16 + 16;
+
     public uint Vao;
     private uint _position, _uv, _normal, _color, _tangent, _indices;
     public int VertexCount;
@@ -15,6 +18,8 @@ internal sealed unsafe class GpuMesh
     public bool Indexed;
     public int Version = -1;
     public int TopologyVersion = -1;
+
+    private static ushort[] s_indexScratch = new ushort[1024];
 
     public static GpuMesh Upload(Mesh mesh)
     {
@@ -54,9 +59,11 @@ internal sealed unsafe class GpuMesh
         _tangent = Buffer(4, 4, VertexCount * 16, dynamic);
         if (Indexed && IndexCount > 0)
         {
-            var idx = new ushort[IndexCount];
-            for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)tris[i];
-            fixed (ushort* p = idx) _indices = Rlgl.LoadVertexBufferElement(p, idx.Length * 2, dynamic);
+            // One scratch array for every upload: meshes rebuilt each frame (particles, trails) allocate nothing.
+            if (s_indexScratch.Length < IndexCount) s_indexScratch = new ushort[Math.Max(IndexCount, s_indexScratch.Length * 2)];
+            ushort[] idx = s_indexScratch;
+            for (int i = 0; i < IndexCount; i++) idx[i] = (ushort)tris[i];
+            fixed (ushort* p = idx) _indices = Rlgl.LoadVertexBufferElement(p, IndexCount * 2, dynamic);
         }
         Rlgl.DisableVertexArray();
         Fill(mesh, update: true);

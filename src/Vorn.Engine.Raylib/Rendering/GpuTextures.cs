@@ -10,6 +10,7 @@ internal sealed class GpuTexture
     public int Width;
     public int Height;
     public int PixelVersion = -1;
+    public int SourceVersion;
     public int SamplerVersion = -1;
     public bool Failed;
 }
@@ -88,12 +89,14 @@ internal static unsafe class GpuTextures
             texture.DeviceData = g;
         }
         if (g.Failed) return Picture(Texture2D.whiteTexture);
-        if (g.Id == 0 || g.PixelVersion != texture.PixelVersion)
+        if (g.Id == 0 || g.PixelVersion != texture.PixelVersion || g.SourceVersion != texture.SourceVersion)
         {
+            bool changedFile = g.SourceVersion != texture.SourceVersion;
+            g.SourceVersion = texture.SourceVersion;
             Touched = true;
             if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
             g.Id = 0;
-            if (texture.HasSource && g.PixelVersion == -1 && texture.PixelVersion == 0) LoadFile(texture, g);
+            if (texture.HasSource && (changedFile || (g.PixelVersion == -1 && texture.PixelVersion == 0))) LoadFile(texture, g);
             else UploadPixels(texture, g);
             g.PixelVersion = texture.PixelVersion;
             g.SamplerVersion = -1;
@@ -119,12 +122,26 @@ internal static unsafe class GpuTextures
         g.Id = Rlgl.LoadTexture(image.Data, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         g.Width = image.Width;
         g.Height = image.Height;
-        // Keep the pixels readable from code too (GetPixel on loaded pictures).
+        // The GPU copy is the only one: code that reads the pixels has them decoded again (see Decode).
+        texture.SetLoadedSize(image.Width, image.Height);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The pixels of a picture's file for code that reads them (rows bottom-up), or null when it cannot be read.</summary>
+    public static (int Width, int Height, Vorn.Engine.Color[] Pixels)? Decode(Texture2D texture)
+    {
+        Image image = texture.SourceBytes is { } png
+            ? Raylib_cs.Raylib.LoadImageFromMemory(".png", png)
+            : Raylib_cs.Raylib.LoadImage(texture.SourcePath!);
+        if (image.Data == null) return null;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
         var pixels = new Vorn.Engine.Color[image.Width * image.Height];
         byte* data = (byte*)image.Data;
         for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(data[i * 4], data[i * 4 + 1], data[i * 4 + 2], data[i * 4 + 3]);
-        texture.ReplacePixels(image.Width, image.Height, pixels);
+        (int w, int h) = (image.Width, image.Height);
         Raylib_cs.Raylib.UnloadImage(image);
+        return (w, h, pixels);
     }
 
     private static void UploadPixels(Texture2D texture, GpuTexture g)

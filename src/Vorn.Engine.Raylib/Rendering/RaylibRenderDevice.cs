@@ -16,6 +16,9 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 
     /// <summary>What the GPU holds now: textures and targets, meshes, shader programs.</summary>
     internal (int Textures, int Meshes, int Programs) Resident => (GpuTextures.LastUse.Count, _meshes.Count, _programs.Count);
+
+    /// <summary>Where the GPU memory goes (see <see cref="GpuMemory"/>).</summary>
+    internal string MemoryReport() => GpuMemory.Report(_meshes, _programs.Count);
     private readonly UnusedResources _unused = new();
     private GpuMesh? _quad;
     private int _drawCalls;
@@ -153,6 +156,14 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     }
 
     public int MaxSamples => GlMultisample.MaxSamples;
+
+    public bool CopyDepth(RenderTexture source, RenderTexture destination)
+    {
+        bool copied = GlMultisample.CopyDepth(GpuTextures.Target(source), GpuTextures.Target(destination));
+        _drawCalls++;
+        ResetStateCache();
+        return copied;
+    }
 
     public void Resolve(RenderTexture multisampled, RenderTexture destination)
     {

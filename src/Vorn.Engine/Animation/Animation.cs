@@ -79,8 +79,12 @@ public sealed class Animation : Behaviour
         foreach (AnimationState s in Player.States.Where(s => s.clip == oldClip).ToList()) Player.Remove(s.name);
     }
 
+    /// <summary>Warns once, with the clip file's line, for each curve of the clips that drives nothing on this object.</summary>
+    public void CheckCurves() => SyncClips().CheckCurves();
+
     protected internal override void OnEnable()
     {
+        CheckCurves();
         Track();
         if (playAutomatically && clip is not null) Play();
     }

@@ -59,6 +59,15 @@ public sealed class AnimationClip : EngineObject
 
     public void ClearCurves() => _curves.Clear();
 
+    private Dictionary<(string, string, string), SourcePlace>? _curvePlaces;
+
+    /// <summary>Where the clip file wrote this curve, when it came from a file.</summary>
+    public SourcePlace? PlaceOf(AnimationCurveBinding binding) =>
+        _curvePlaces is not null && _curvePlaces.TryGetValue((binding.path, binding.typeName, binding.propertyName), out SourcePlace? place) ? place : null;
+
+    internal void SetCurvePlace(string path, string typeName, string propertyName, SourcePlace place) =>
+        (_curvePlaces ??= new())[(path, typeName, propertyName)] = place;
+
     public void AddEvent(AnimationEvent evt)
     {
         _events.Add(evt);

@@ -81,6 +81,7 @@ public static class AnimationClipFile
         if (property.Length == 0) throw file.Error(node, "a curve needs a property (for example localPosition.x)");
         if (keys is null || keys.Children.Count == 0) throw file.Error(node, $"curve '{property}' has no keys");
         clip.SetCurve(path, type, property, ReadKeys(file, keys));
+        clip.SetCurvePlace(path, type, property, file.Place(node));
     }
 
     /// <summary>Keys [time, value] get straight-line tangents; [time, value, inTangent, outTangent] keep theirs.</summary>

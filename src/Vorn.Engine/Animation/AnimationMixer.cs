@@ -18,6 +18,14 @@ internal sealed class AnimationMixer
         _root = root;
     }
 
+    /// <summary>Finds what every curve of <paramref name="clip"/> drives now, warning once for each that drives nothing.</summary>
+    public void Bind(AnimationClip clip)
+    {
+        // Not kept: what a curve drives may appear later (objects made at start), and is looked up again when played.
+        foreach (AnimationCurveBinding b in clip.curves)
+            if (Resolve(b) is null) ReportUnbound(b, clip);
+    }
+
     /// <summary>Samples the clips at their times and writes the blend.</summary>
     public void Apply(IEnumerable<(AnimationClip Clip, float Time, float Weight)> layers)
     {
@@ -47,12 +55,16 @@ internal sealed class AnimationMixer
         if (_channels.TryGetValue(key, out AnimatedChannel? channel) && (channel is null || channel.Alive)) return channel;
         channel = Resolve(b);
         _channels[key] = channel;
-        if (channel is null && _reported.Add($"{clip.name}|{b.path}|{b.typeName}|{b.propertyName}"))
-        {
-            string where = b.path.Length == 0 ? $"\"{_root.name}\"" : $"\"{_root.name}/{b.path}\"";
-            Log.Warning($"Animation clip '{clip.name}': nothing to animate for {b.typeName}.{b.propertyName} on {where}");
-        }
+        if (channel is null) ReportUnbound(b, clip);
         return channel;
+    }
+
+    private void ReportUnbound(AnimationCurveBinding b, AnimationClip clip)
+    {
+        if (!_reported.Add($"{clip.name}|{b.path}|{b.typeName}|{b.propertyName}")) return;
+        string where = b.path.Length == 0 ? $"\"{_root.name}\"" : $"\"{_root.name}/{b.path}\"";
+        string place = clip.PlaceOf(b) is { } p ? $"{p}: " : "";
+        Log.Warning($"{place}Animation clip '{clip.name}': nothing to animate for {b.typeName}.{b.propertyName} on {where}");
     }
 
     private AnimatedChannel? Resolve(AnimationCurveBinding b)

@@ -33,6 +33,12 @@ internal sealed class ClipPlayer
         return state;
     }
 
+    /// <summary>Warns once for each curve of the states' clips that drives nothing on the object.</summary>
+    public void CheckCurves()
+    {
+        foreach (AnimationState s in _states) _mixer.Bind(s.clip);
+    }
+
     public bool Remove(string name) => _states.RemoveAll(s => s.name == name) > 0;
 
     /// <summary>Plays the state at full weight and stops the others; a state already playing keeps its time.</summary>

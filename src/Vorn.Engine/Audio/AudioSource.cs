@@ -85,6 +85,7 @@ public sealed class AudioSource : Behaviour
         if (!isActiveAndEnabled) return;
         _oneShots.Add(NewVoice(oneShotClip, oneShot: true, volumeScale));
         Register();
+        LogStart(oneShotClip);
     }
 
     /// <summary>Plays a clip once at a point, from a temporary object that removes itself when the clip ends.</summary>
@@ -136,7 +137,12 @@ public sealed class AudioSource : Behaviour
         _main = NewVoice(clip, oneShot: false, 1f);
         _main.Delay = delay;
         Register();
+        LogStart(clip);
     }
+
+    /// <summary>One information line per clip started, so that a run's sound can be read in its log.</summary>
+    private void LogStart(AudioClip started) =>
+        Log.Info($"Sound \"{started.name}\" starts on \"{name}\" at {transform.position}");
 
     private AudioVoice NewVoice(AudioClip voiceClip, bool oneShot, float volumeScale) =>
         new(this, voiceClip, oneShot, volumeScale) { Loop = !oneShot && loop, Pitch = pitch, StartFrame = Time.frameCount };

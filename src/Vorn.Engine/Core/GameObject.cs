@@ -60,6 +60,7 @@ public sealed partial class GameObject : EngineObject
                 Log.Error($"A game object can only be in one layer. The layer needs to be in the range [0...31]");
                 return;
             }
+            if (_layer != value) RenderRegistry.StaticChanged();
             _layer = value;
         }
     }
@@ -68,7 +69,17 @@ public sealed partial class GameObject : EngineObject
 
     public bool activeInHierarchy => ActiveInHierarchyCache;
 
-    public bool isStatic { get; set; }
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic != value) RenderRegistry.StaticChanged();
+            _isStatic = value;
+        }
+    }
+
+    private bool _isStatic;
 
     public bool CompareTag(string other) => _tag == other;
 
@@ -119,8 +130,7 @@ public sealed partial class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name}: the object \"{name}\" has been destroyed.");
         component.Attach(this);
         _components.Add(component);
-        Receivers = null;
-        RenderHookMask = -1;
+        ComponentsChanged();
         Runtime.Current?.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -128,8 +138,15 @@ public sealed partial class GameObject : EngineObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
+        ComponentsChanged();
+    }
+
+    private void ComponentsChanged()
+    {
         Receivers = null;
         RenderHookMask = -1;
+        // A static object's render hooks decide whether its culling cube can be taken whole.
+        if (_isStatic) RenderRegistry.StaticChanged();
     }
 
     /// <summary>The components that answer each message name sent here; dropped whenever the components change.</summary>
@@ -212,6 +229,13 @@ public sealed partial class GameObject : EngineObject
         var found = new List<T>();
         CollectInChildren(found, includeInactive);
         return found.ToArray();
+    }
+
+    /// <summary>The same components into a list the caller keeps (cleared first), without allocating.</summary>
+    internal void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class

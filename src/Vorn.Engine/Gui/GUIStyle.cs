@@ -33,6 +33,7 @@ public sealed class GUIStyle
         contentOffset = other.contentOffset;
         fixedWidth = other.fixedWidth;
         fixedHeight = other.fixedHeight;
+        fixedLineHeight = other.fixedLineHeight;
         stretchWidth = other.stretchWidth;
         stretchHeight = other.stretchHeight;
         font = other.font;
@@ -101,8 +102,11 @@ public sealed class GUIStyle
 
     internal int EffectiveFontSize => fontSize > 0 ? fontSize : DefaultFontSize;
 
+    /// <summary>Distance from one line of text to the next (0: from the font size).</summary>
+    public float fixedLineHeight { get; set; }
+
     /// <summary>Height of one line of text in this style.</summary>
-    public float lineHeight => GuiContext.Metrics.LineHeight(EffectiveFontSize, font);
+    public float lineHeight => fixedLineHeight > 0 ? fixedLineHeight : GuiContext.Metrics.LineHeight(EffectiveFontSize, font);
 
     /// <summary>The size the content needs on one line (no wrapping), padding included.</summary>
     public Vector2 CalcSize(GUIContent content)

@@ -78,9 +78,20 @@ internal sealed class GuiContext
         Depth = _depths.TryGetValue(component, out StrongBox<int>? depth) ? depth.Value : 0;
     }
 
+    /// <summary>Before a tool drawn over the game (the inspector): state starts afresh and it paints above everything.</summary>
+    public void BeginTool()
+    {
+        SaveDepth();
+        _script = null;
+        ResetScriptState();
+        Depth = int.MinValue;
+    }
+
     private void SaveDepth()
     {
-        if (_script is not null) _depths.AddOrUpdate(_script, new StrongBox<int>(Depth));
+        if (_script is null) return;
+        if (_depths.TryGetValue(_script, out StrongBox<int>? kept)) kept.Value = Depth;
+        else _depths.Add(_script, new StrongBox<int>(Depth));
     }
 
     private void ResetScriptState()

@@ -29,7 +29,8 @@ internal sealed class GuiLayoutState
         _mismatchReported = false;
         if (isLayout)
         {
-            _screenRoot = NewRoot();
+            // The root is used again: the layout event records its children afresh and sizes it.
+            _screenRoot.Children.Clear();
             _areas.Clear();
         }
         _screenRoot.Cursor = 0;

@@ -42,6 +42,12 @@ public sealed class GuiModule : IRuntimeModule
     /// <summary>Where the mouse is for events that carry no position (layout, repaint, keys); screen pixels.</summary>
     public Vector2 MousePosition { get; set; } = new(-1, -1);
 
+    /// <summary>
+    /// A tool drawn over the game's GUI (the inspector): it paints after the components and sees input
+    /// events before them, so a click it takes never reaches the game's own controls.
+    /// </summary>
+    public Action? Overlay { get; set; }
+
     /// <summary>Adds an event to the next GUI pass (after the input's own events).</summary>
     public void Queue(Event e) => _queued.Add(e);
 
@@ -56,7 +62,7 @@ public sealed class GuiModule : IRuntimeModule
         events.AddRange(_queued);
         _queued.Clear();
         // Nobody draws GUI: after one empty repaint (which clears what was drawn) the passes are skipped.
-        bool nobody = _runtime.Lifecycle.Count(Hook.OnGUI) == 0;
+        bool nobody = _runtime.Lifecycle.Count(Hook.OnGUI) == 0 && Overlay is null;
         if (nobody && _repaintedEmpty) return;
         _repaintedEmpty = nobody;
         foreach (Event e in events)
@@ -84,11 +90,28 @@ public sealed class GuiModule : IRuntimeModule
         _context.BeginPass(e);
         try
         {
+            bool repaint = e.type == EventType.Repaint;
+            if (!repaint) RunOverlay();
             _runtime.CallOnGui();
+            if (repaint) RunOverlay();
         }
         finally
         {
             _context.EndPass();
+        }
+    }
+
+    private void RunOverlay()
+    {
+        if (Overlay is not { } overlay) return;
+        _context.BeginTool();
+        try
+        {
+            overlay();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The GUI overlay failed: {ex}");
         }
     }
 

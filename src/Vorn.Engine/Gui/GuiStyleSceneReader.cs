@@ -29,6 +29,7 @@ internal static class GuiStyleSceneReader
                 case "font": style.font = Read<Font>(value, context); break;
                 case "fixedWidth": style.fixedWidth = Read<float>(value, context); break;
                 case "fixedHeight": style.fixedHeight = Read<float>(value, context); break;
+                case "fixedLineHeight": style.fixedLineHeight = Read<float>(value, context); break;
                 case "stretchWidth": style.stretchWidth = Read<bool>(value, context); break;
                 case "stretchHeight": style.stretchHeight = Read<bool>(value, context); break;
                 case "contentOffset": style.contentOffset = Read<Vector2>(value, context); break;

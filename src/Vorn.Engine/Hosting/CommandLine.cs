@@ -16,6 +16,8 @@ public static class CommandLine
           --snapshot-at F1,F2,...  write the live scene tree after those frames
           --snapshot-dir DIR       where snapshots go (default snapshots)
           --input FILE             replay scripted input
+          --record-input FILE      write the session's input as an input script
+          --watch                  live reload: changed content files go into the running game (F6 switches it)
           --prefs FILE             the player preferences file
           --time-scale X           starting time scale (default 1)
           --quit-after SECONDS     stop after that much game time
@@ -24,6 +26,7 @@ public static class CommandLine
           --vsync on|off           wait for the display's refresh (default on)
           --msaa 0|2|4|8           multisample anti-aliasing
           --stereo | --mono        phone headset view (two eyes) or one camera (default mono)
+          --keep-window            keep the window as chosen: the game's resolution requests are not applied
           --screenshot-at F1,F2    save screenshots after those frames
           --screenshot-dir DIR     where screenshots go (default screenshots)
           --content DIR            the content folder (default: found from the working directory)
@@ -59,6 +62,8 @@ public static class CommandLine
                     case "--snapshot-at": o.SnapshotFrames.AddRange(FrameList(a, Next())); break;
                     case "--snapshot-dir": o.SnapshotDir = Next(); break;
                     case "--input": o.InputFile = Next(); break;
+                    case "--record-input": o.RecordInputFile = Next(); break;
+                    case "--watch": o.Watch = true; break;
                     case "--prefs": o.PrefsFile = Next(); break;
                     case "--time-scale": o.TimeScale = NonNegativeFloat(a, Next()); break;
                     case "--quit-after": o.QuitAfterSeconds = PositiveFloat(a, Next()); break;
@@ -69,6 +74,7 @@ public static class CommandLine
                     case "--msaa": o.Msaa = Msaa(a, Next()); break;
                     case "--stereo": o.Stereo = true; break;
                     case "--mono": o.Stereo = false; break;
+                    case "--keep-window": o.KeepWindow = true; break;
                     case "--screenshot-at": o.ScreenshotFrames.AddRange(FrameList(a, Next())); break;
                     case "--screenshot-dir": o.ScreenshotDir = Next(); break;
                     case "--content": o.ContentRoot = Next(); break;

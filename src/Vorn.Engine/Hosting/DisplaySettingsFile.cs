@@ -4,8 +4,8 @@ using YamlDotNet.RepresentationModel;
 namespace Vorn.Engine;
 
 /// <summary>
-/// The player's display settings file: window size, full screen, vsync, multisampling and the headset
-/// view, read before the command line (whose options win). Kept at --settings FILE, else
+/// The player's display settings file: window size, full screen, vsync, multisampling, the headset
+/// view and whether the game may change the window, read before the command line (whose options win). Kept at --settings FILE, else
 /// $XDG_CONFIG_HOME/vorn/settings.yaml (~/.config/vorn/settings.yaml). A missing file changes nothing;
 /// a bad one is reported with its file and line and the defaults stay.
 /// </summary>
@@ -45,7 +45,8 @@ public static class DisplaySettingsFile
                         read.Msaa = msaa is 0 or 2 or 4 or 8 ? msaa : throw new Problem(value, "'msaa' expects 0, 2, 4 or 8");
                         break;
                     case "stereo": read.Stereo = Bool(value, key); break;
-                    default: throw new Problem(keyNode, $"unknown setting '{key}' (known: width, height, fullscreen, vsync, msaa, stereo)");
+                    case "keepWindow": read.KeepWindow = Bool(value, key); break;
+                    default: throw new Problem(keyNode, $"unknown setting '{key}' (known: width, height, fullscreen, vsync, msaa, stereo, keepWindow)");
                 }
             }
             options.Width = read.Width;
@@ -54,6 +55,7 @@ public static class DisplaySettingsFile
             options.VSync = read.VSync;
             options.Msaa = read.Msaa;
             options.Stereo = read.Stereo;
+            options.KeepWindow = read.KeepWindow;
             return true;
         }
         catch (Problem p)

@@ -8,7 +8,7 @@ public sealed class GameHost : IDisposable
 {
     private readonly HostOptions _options;
     private readonly IHostDevice _device;
-    private readonly IFrameClock _clock;
+    private IFrameClock _clock;
 
     public GameHost(HostOptions options, IHostDevice device, BuildSettings build, ISceneSource source)
     {
@@ -25,6 +25,13 @@ public sealed class GameHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Where each frame's delta comes from: --dt, 1/60 headless, or the real clock in a window.</summary>
+    public IFrameClock Clock
+    {
+        get => _clock;
+        set => _clock = value;
+    }
 
     /// <summary>Called before each frame with its number (the first frame is 1): scripted input goes in here.</summary>
     public Action<int>? BeforeFrame { get; set; }

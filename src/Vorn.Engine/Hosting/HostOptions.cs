@@ -12,6 +12,8 @@ public sealed class HostOptions
     public List<int> SnapshotFrames { get; } = new();
     public string SnapshotDir { get; set; } = "snapshots";
     public string? InputFile { get; set; }
+    public string? RecordInputFile { get; set; }
+    public bool Watch { get; set; }
     public string? PrefsFile { get; set; }
     public float TimeScale { get; set; } = 1f;
     public float? QuitAfterSeconds { get; set; }
@@ -21,6 +23,9 @@ public sealed class HostOptions
     public bool VSync { get; set; } = true;
     public int Msaa { get; set; }
     public bool Stereo { get; set; }
+
+    /// <summary>The game's resolution requests are logged once and not applied.</summary>
+    public bool KeepWindow { get; set; }
     public List<int> ScreenshotFrames { get; } = new();
     public string ScreenshotDir { get; set; } = "screenshots";
     public string? ContentRoot { get; set; }

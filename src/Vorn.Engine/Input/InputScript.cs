@@ -11,6 +11,9 @@ namespace Vorn.Engine;
 /// FRAME mouse move DX DY         # pixels
 /// FRAME mouse at X Y             # pixels, origin bottom-left
 /// FRAME mouse down|up 0|1|2
+/// FRAME mouse scroll DX DY       # wheel steps
+/// FRAME dt SECONDS               # the frame's delta (a recorded run's clock)
+/// FRAME window WIDTH HEIGHT      # the window's size in pixels
 /// </code>
 /// FRAME is the frame (from 1) in which gameplay code sees the event. "#" starts a comment.
 /// A file with any error is refused as a whole.
@@ -94,7 +97,7 @@ public sealed class InputScript
         {
             return $"bad frame number \"{words[0]}\" (a whole number from 1)";
         }
-        if (words.Length < 2) return new Problem(1, "missing event kind after the frame number (key, button, axis or mouse)");
+        if (words.Length < 2) return new Problem(1, "missing event kind after the frame number (key, button, axis, mouse, dt or window)");
 
         Problem? error = words[1] switch
         {
@@ -102,7 +105,9 @@ public sealed class InputScript
             "button" => ParseButton(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
             "axis" => ParseAxis(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
             "mouse" => ParseMouse(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
-            _ => new Problem(1, $"unknown event kind \"{words[1]}\" (key, button, axis or mouse)"),
+            "dt" => ParseDelta(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
+            "window" => ParseWindow(words, frame, lineNumber, out InputEvent e) ?? Add(events, e),
+            _ => new Problem(1, $"unknown event kind \"{words[1]}\" (key, button, axis, mouse, dt or window)"),
         };
         return error;
     }
@@ -181,10 +186,12 @@ public sealed class InputScript
         {
             case "move":
             case "at":
+            case "scroll":
                 if (words.Length != 5) return new Problem(3, $"expected two numbers after \"mouse {action}\"");
                 if (!TryNumber(words[3], out float x)) return new Problem(3, $"bad number in \"mouse {action} {words[3]} {words[4]}\"");
                 if (!TryNumber(words[4], out float y)) return new Problem(4, $"bad number in \"mouse {action} {words[3]} {words[4]}\"");
-                e = new InputEvent(frame, action == "move" ? InputEventKind.MouseMove : InputEventKind.MouseAt, line, X: x, Y: y);
+                InputEventKind kind = action switch { "move" => InputEventKind.MouseMove, "at" => InputEventKind.MouseAt, _ => InputEventKind.MouseScroll };
+                e = new InputEvent(frame, kind, line, X: x, Y: y);
                 return null;
             case "down":
             case "up":
@@ -195,8 +202,36 @@ public sealed class InputScript
                 e = new InputEvent(frame, action == "down" ? InputEventKind.MouseDown : InputEventKind.MouseUp, line, Button: words[3][0] - '0');
                 return null;
             default:
-                return new Problem(2, "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"");
+                return new Problem(2, "expected \"move\", \"at\", \"scroll\", \"down\" or \"up\" after \"mouse\"");
         }
+    }
+
+    private static Problem? ParseDelta(string[] words, int frame, int line, out InputEvent e)
+    {
+        e = default;
+        if (words.Length != 3 || !TryNumber(words[2], out float dt) || dt <= 0f)
+        {
+            return new Problem(2, "expected the frame's delta in seconds (a number above 0) after \"dt\"");
+        }
+        e = new InputEvent(frame, InputEventKind.FrameDelta, line, X: dt);
+        return null;
+    }
+
+    private static Problem? ParseWindow(string[] words, int frame, int line, out InputEvent e)
+    {
+        e = default;
+        const string expected = "expected the window's width and height in pixels (whole numbers from 1) after \"window\"";
+        if (words.Length != 4) return new Problem(Math.Min(words.Length, 4), expected);
+        var size = new int[2];
+        for (int i = 0; i < 2; i++)
+        {
+            if (!int.TryParse(words[2 + i], NumberStyles.None, CultureInfo.InvariantCulture, out size[i]) || size[i] < 1 || size[i] > 65536)
+            {
+                return new Problem(2 + i, expected);
+            }
+        }
+        e = new InputEvent(frame, InputEventKind.Window, line, X: size[0], Y: size[1]);
+        return null;
     }
 
     private static bool TryDirection(string[] words, out bool down)

@@ -136,10 +136,10 @@ public sealed partial class InputState
                 _axisValue[axis] = StepKeyAxis(_axisStart[axis], target, _frameDelta, def);
                 break;
             case AxisSource.MouseX:
-                _axisValue[axis] = _axisRaw[axis] = _frameMouseDelta.x * def.Sensitivity;
+                _axisValue[axis] = _axisRaw[axis] = PointerHeldByTool ? 0f : _frameMouseDelta.x * def.Sensitivity;
                 break;
             case AxisSource.MouseY:
-                _axisValue[axis] = _axisRaw[axis] = _frameMouseDelta.y * def.Sensitivity;
+                _axisValue[axis] = _axisRaw[axis] = PointerHeldByTool ? 0f : _frameMouseDelta.y * def.Sensitivity;
                 break;
             case AxisSource.ScrollWheel:
                 _axisValue[axis] = _axisRaw[axis] = _frameScroll.y * def.Sensitivity;
@@ -186,7 +186,7 @@ public sealed partial class InputState
 
     internal Vector2 MousePosition => _mousePosition;
 
-    internal Vector2 MouseDelta => _frameMouseDelta;
+    internal Vector2 MouseDelta => PointerHeldByTool ? Vector2.zero : _frameMouseDelta;
 
     internal Vector2 Scroll => _frameScroll;
 

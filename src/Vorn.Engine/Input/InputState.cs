@@ -40,17 +40,16 @@ public sealed partial class InputState
     /// <summary>Whether the first touch also acts as mouse button 0 at the touch's position.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
 
+    /// <summary>A device's key state (the window's keyboard); a scripted hold of the same key wins over it.</summary>
     public void SetKey(KeyCode key, bool down)
     {
-        int slot = (int)key;
-        if (key == KeyCode.None || slot < 0 || slot >= InputConfig.KeyCodeLimit) return;
-        SetSlot(slot, down);
+        if (KeySlot(key) is int slot) SetDeviceSlot(slot, down);
     }
 
-    /// <summary>Mouse button 0 (left), 1 (right), 2 (middle), up to 6.</summary>
+    /// <summary>A device's mouse button 0 (left), 1 (right), 2 (middle), up to 6; a scripted hold wins over it.</summary>
     public void SetMouseButton(int button, bool down)
     {
-        if (button is >= 0 and <= 6) SetSlot((int)KeyCode.Mouse0 + button, down);
+        if (button is >= 0 and <= 6) SetDeviceSlot((int)KeyCode.Mouse0 + button, down);
     }
 
     /// <summary>Presses or releases a named button ("Jump", "Fire1"…) directly; false for an unknown name.</summary>
@@ -58,7 +57,7 @@ public sealed partial class InputState
     {
         int button = InputConfig.FindButton(name);
         if (button < 0) return false;
-        SetSlot(InputConfig.ButtonSlot(button), down);
+        SetDeviceSlot(InputConfig.ButtonSlot(button), down);
         return true;
     }
 

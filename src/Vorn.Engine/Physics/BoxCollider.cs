@@ -5,8 +5,12 @@ namespace Vorn.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public Vector3 size = Vector3.one;
+    [SerializeField] private Vector3 m_Center = Vector3.zero;
+    [SerializeField] private Vector3 m_Size = Vector3.one;
+
+    public Vector3 center { get => m_Center; set => SetShapeValue(ref m_Center, value); }
+
+    public Vector3 size { get => m_Size; set => SetShapeValue(ref m_Size, value); }
 
     internal override ShapeKey Key => new(center, size, 0);
 

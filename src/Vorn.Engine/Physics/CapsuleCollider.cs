@@ -8,10 +8,18 @@ namespace Vorn.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [SerializeField] private Vector3 m_Center = Vector3.zero;
+    [SerializeField] private float m_Radius = 0.5f;
+    [SerializeField] private float m_Height = 2f;
+    [SerializeField] private int m_Direction = 1;
+
+    public Vector3 center { get => m_Center; set => SetShapeValue(ref m_Center, value); }
+
+    public float radius { get => m_Radius; set => SetShapeValue(ref m_Radius, value); }
+
+    public float height { get => m_Height; set => SetShapeValue(ref m_Height, value); }
+
+    public int direction { get => m_Direction; set => SetShapeValue(ref m_Direction, value); }
 
     internal override ShapeKey Key => new(center, new Vector3(radius, height, 0f), direction);
 

@@ -9,9 +9,16 @@ namespace Vorn.Engine;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public float radius = 0.5f;
-    public float height = 2f;
+    [SerializeField] private Vector3 m_Center = Vector3.zero;
+    [SerializeField] private float m_Radius = 0.5f;
+    [SerializeField] private float m_Height = 2f;
+
+    public Vector3 center { get => m_Center; set => SetShapeValue(ref m_Center, value); }
+
+    public float radius { get => m_Radius; set => SetShapeValue(ref m_Radius, value); }
+
+    public float height { get => m_Height; set => SetShapeValue(ref m_Height, value); }
+
     public float stepOffset = 0.3f;
     public float slopeLimit = 45f;
     public float skinWidth = 0.08f;
@@ -21,6 +28,13 @@ public sealed class CharacterController : Collider
     private readonly List<ControllerContact> _hits = new();
     private float _groundHeight = float.NegativeInfinity;
     private CharacterMotion? _motion;
+
+    // Whether a move may step up: the controller stood on something in a move of this update or of the last
+    // update it moved in, whichever move came last, so a small move that touches nothing (a platform's carry)
+    // does not take the step from the walk after it.
+    private int _update = int.MinValue;
+    private bool _stoodLastUpdate;
+    private bool _stoodThisUpdate;
 
     /// <summary>Whether the last move touched something below.</summary>
     public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
@@ -53,9 +67,10 @@ public sealed class CharacterController : Collider
         _hits.Clear();
         CharacterMotion mover = _motion ??= new CharacterMotion(this, module, _hits);
         mover.GroundHeight = _groundHeight;
-        Vector3 end = mover.Move(start, motion, isGrounded, out CollisionFlags flags);
+        Vector3 end = mover.Move(start, motion, MayStep(), out CollisionFlags flags);
         _groundHeight = mover.GroundHeight;
         collisionFlags = flags;
+        if ((flags & CollisionFlags.Below) != 0) _stoodThisUpdate = true;
         transform.position = end;
         float dt = Time.deltaTime;
         velocity = dt > 0f ? (end - start) / dt : Vector3.zero;
@@ -72,6 +87,18 @@ public sealed class CharacterController : Collider
             foreach (ControllerColliderHit hit in hits) PhysicsHooks.Send(gameObject, PhysicsHook.OnControllerColliderHit, hit);
         }
         return flags;
+    }
+
+    private bool MayStep()
+    {
+        int update = Time.State.UpdateNumber;
+        if (update != _update)
+        {
+            _update = update;
+            _stoodLastUpdate = _stoodThisUpdate;
+            _stoodThisUpdate = false;
+        }
+        return _stoodLastUpdate || _stoodThisUpdate;
     }
 
     private bool WantsHits()

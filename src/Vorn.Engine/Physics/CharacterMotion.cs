@@ -59,13 +59,13 @@ internal sealed class CharacterMotion
         half = height * 0.5f - radius;
     }
 
-    public Vector3 Move(Vector3 position, Vector3 motion, bool wasGrounded, out CollisionFlags flags)
+    public Vector3 Move(Vector3 position, Vector3 motion, bool mayStep, out CollisionFlags flags)
     {
         Begin();
         _moveDirection = motion.normalized;
         Vector3 start = position + _offset;
         var horizontal = new Vector3(motion.x, 0f, motion.z);
-        bool stepping = wasGrounded && _controller.stepOffset > 0f && horizontal.sqrMagnitude > Epsilon * Epsilon;
+        bool stepping = mayStep && _controller.stepOffset > 0f && horizontal.sqrMagnitude > Epsilon * Epsilon;
         int mark = _hits.Count;
         float groundBefore = GroundHeight;
         Vector3 end = Run(start, motion, horizontal, stepping, out flags);
@@ -138,10 +138,12 @@ internal sealed class CharacterMotion
                     _unsupported = false;
                     break;
                 }
-                // Resting on an edge: only one no higher than a step above the last ground stood on.
+                // Resting on an edge: only one no higher than a step above the last ground stood on. The
+                // report gives the face it rests on, not the slant of the edge under the rounded cap.
                 if (side == CollisionFlags.Below && point.y - GroundHeight <= _controller.stepOffset + 0.01f
-                    && SurfaceNormal(entry!, point, c, normal).y >= _minGroundY)
+                    && SurfaceNormal(entry!, point, c, normal) is { } face && face.y >= _minGroundY)
                 {
+                    _hits[^1] = new ControllerContact(entry!.Collider, point, face, _moveDirection, _travelled);
                     _unsupported = false;
                     break;
                 }

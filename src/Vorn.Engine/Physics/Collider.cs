@@ -31,6 +31,17 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's local values; a change rebuilds the shape at the next step or query.</summary>
     internal abstract ShapeKey Key { get; }
 
+    /// <summary>Sets a shape value; a real change marks the collider for the next step or query.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <summary>Marks the collider: the next step or query rebuilds its shape if its values differ from the built ones.</summary>
+    protected internal void ShapeChanged() => Entry?.Module.MarkShapeChanged(Entry);
+
     /// <summary>The library shape centred on the collider's origin, for the given world scale.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset, out Quaternion rotation);
 

@@ -10,8 +10,21 @@ namespace Vorn.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public bool convex;
-    public Mesh? sharedMesh;
+    [SerializeField] private bool m_Convex;
+    [SerializeField] private Mesh? m_SharedMesh;
+
+    public bool convex { get => m_Convex; set => SetShapeValue(ref m_Convex, value); }
+
+    public Mesh? sharedMesh
+    {
+        get => m_SharedMesh;
+        set
+        {
+            if (ReferenceEquals(m_SharedMesh, value)) return;
+            m_SharedMesh = value;
+            ShapeChanged();
+        }
+    }
 
     private Mesh? Source => sharedMesh is { IsDestroyed: false } own ? own : GetComponent<MeshFilter>()?.sharedMesh;
 

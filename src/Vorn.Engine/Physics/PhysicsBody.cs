@@ -8,7 +8,7 @@ namespace Vorn.Engine;
 /// One library body: a rigid body with the colliders it owns, a static collider on its own, or a
 /// character controller's capsule. Remembers the pose it last exchanged with its transform.
 /// </summary>
-internal sealed class PhysicsBody : ISlotted
+internal sealed class PhysicsBody : ISlotted, ITransformFollower
 {
     public PhysicsBody(PhysicsModule module, RigidBody body, Transform transform, Rigidbody? owner, CharacterController? controller)
     {
@@ -38,6 +38,8 @@ internal sealed class PhysicsBody : ISlotted
     /// <summary>Waiting in the module's list of bodies to bring in line with their transforms.</summary>
     public bool Moved;
 
+    public void TransformChanged() => MarkMoved();
+
     /// <summary>Its transform, or one its colliders sit on, changed: the next sync looks at this body.</summary>
     public void MarkMoved()
     {
@@ -61,18 +63,33 @@ internal sealed class PhysicsBody : ISlotted
 
     public bool IsDynamic => Owner is { isKinematic: false };
 
+    /// <summary>A script woke, pushed or moved the body since the last step.</summary>
+    public bool WakeRequested;
+
+    /// <summary>The velocities it was given for the step, kept for a body the library puts to sleep in that very step.</summary>
+    public JVector WokenVelocity;
+    public JVector WokenAngularVelocity;
+
+    /// <summary>Wakes a rigid body for the next step; the step keeps it awake even if it was about to fall asleep.</summary>
+    public void Wake()
+    {
+        if (Owner is null) return;
+        WakeRequested = true;
+        J.SetActivationState(true);
+    }
+
     public void SetVelocity(JVector v)
     {
         if (J.MotionType == MotionType.Static) return;
         J.Velocity = v;
-        if (IsDynamic) J.SetActivationState(true);
+        Wake();
     }
 
     public void SetAngularVelocity(JVector v)
     {
         if (J.MotionType == MotionType.Static) return;
         J.AngularVelocity = v;
-        if (IsDynamic) J.SetActivationState(true);
+        Wake();
     }
 
     /// <summary>Takes the transform's pose now (after a script placed the body).</summary>

@@ -39,16 +39,24 @@ public sealed partial class PhysicsModule
         if (!_membershipChanged && _syncedStamp == _stampBeforeMove) _syncedStamp = Transform.ChangeStamp;
     }
 
+    /// <summary>A collider's shape value was set: its body is looked at by the next step or query.</summary>
+    internal void MarkShapeChanged(ShapeEntry entry)
+    {
+        _membershipChanged = true;
+        entry.Body.MarkMoved();
+    }
+
     /// <summary>
-    /// Looks only at what changed: bodies whose transforms moved (each transform tells its bodies),
-    /// colliders whose shape values changed, and the settings of rigid bodies.
+    /// Looks only at what changed: bodies whose transforms moved (each transform tells its bodies), bodies
+    /// whose colliders were marked by a shape value's setter, mesh colliders (their mesh can change under
+    /// them), and the settings of rigid bodies.
     /// </summary>
     private void SyncChanged()
     {
         _membershipChanged = false;
-        for (int i = 0; i < _entries.Count; i++)
+        for (int i = 0; i < _meshEntries.Count; i++)
         {
-            ShapeEntry entry = _entries[i];
+            ShapeEntry entry = _meshEntries[i];
             if (entry.Collider.Key != entry.Key) entry.Body.MarkMoved();
         }
         (_moved, _movedScratch) = (_movedScratch, _moved);
@@ -109,14 +117,14 @@ public sealed partial class PhysicsModule
                 j.Velocity = JVector.Zero;
                 j.AngularVelocity = JVector.Zero;
             }
-            j.SetActivationState(true);
+            body.Wake();
         }
         if (owner.mass != body.AppliedMass) ApplyMass(body);
         if (owner.constraints != body.AppliedConstraints)
         {
             body.AppliedConstraints = owner.constraints;
             j.AllowedMotion = ToAxes(owner.constraints);
-            j.SetActivationState(true);
+            body.Wake();
         }
         if (j.AffectedByGravity)
         {
@@ -125,7 +133,7 @@ public sealed partial class PhysicsModule
         if (owner.useGravity != body.AppliedGravity)
         {
             body.AppliedGravity = owner.useGravity;
-            j.SetActivationState(true);
+            body.Wake();
         }
     }
 
@@ -155,8 +163,9 @@ public sealed partial class PhysicsModule
             Rigidbody owner = body.Owner!;
             RigidBody j = body.J;
             bool pushed = owner.PendingForce != Vector3.zero || owner.PendingTorque != Vector3.zero;
-            if (pushed) j.SetActivationState(true);
-            if (j.IsActive)
+            if (pushed) body.Wake();
+            // A woken body is still inactive until the library steps it: its forces count all the same.
+            if (j.IsActive || body.WakeRequested)
             {
                 JVector v = j.Velocity;
                 if (owner.useGravity) v += gravity * dt;
@@ -169,6 +178,8 @@ public sealed partial class PhysicsModule
                 ref RigidBodyData data = ref j.Data;
                 data.Velocity = v;
                 data.AngularVelocity = w;
+                body.WokenVelocity = v;
+                body.WokenAngularVelocity = w;
             }
             owner.PendingForce = Vector3.zero;
             owner.PendingTorque = Vector3.zero;
@@ -191,11 +202,22 @@ public sealed partial class PhysicsModule
         for (int i = 0; i < _owned.Count; i++)
         {
             PhysicsBody body = _owned[i];
+            bool woken = body.WakeRequested;
+            body.WakeRequested = false;
             if (!body.IsDynamic) continue;
             if (!body.J.IsActive)
             {
-                // A body that fell asleep keeps no velocity.
                 ref RigidBodyData data = ref body.J.Data;
+                if (woken)
+                {
+                    // The library had chosen to put it to sleep before the push came: it keeps the velocity it
+                    // was given and moves by it from the next step.
+                    data.Velocity = body.WokenVelocity;
+                    data.AngularVelocity = body.WokenAngularVelocity;
+                    body.Wake();
+                    continue;
+                }
+                // A body that fell asleep keeps no velocity.
                 data.Velocity = JVector.Zero;
                 data.AngularVelocity = JVector.Zero;
                 continue;

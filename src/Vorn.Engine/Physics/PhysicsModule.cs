@@ -17,6 +17,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     private readonly SlotList<PhysicsBody> _owned = new();
     private readonly SlotList<ShapeEntry> _entries = new();
+    private readonly List<ShapeEntry> _meshEntries = new();
     private List<PhysicsBody> _moved = new();
     private List<PhysicsBody> _movedScratch = new();
     private readonly PointerEvents _pointer = new();
@@ -139,7 +140,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
             body.J.Velocity = JVector.Zero;
             body.J.AngularVelocity = JVector.Zero;
         }
-        if (body.IsDynamic) body.J.SetActivationState(true);
+        body.Wake();
     }
 
     private static Rigidbody? NearestBody(Collider collider)
@@ -159,6 +160,9 @@ public sealed partial class PhysicsModule : IRuntimeModule
         j.MotionType = motion;
         var body = new PhysicsBody(this, j, transform, owner, controller);
         PlaceBody(body, keepVelocity: false);
+        // A static body has nothing to simulate: asleep from the start, it costs the step nothing (awake,
+        // the library would carry it until its sleep timer ran out).
+        if (motion == MotionType.Static) j.SetActivationState(false);
         transform.AddFollower(body);
         if (owner is not null) _owned.Add(body);
         return body;
@@ -179,7 +183,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         body.Shapes.Add(entry);
         body.J.AddShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = entry;
-        _entries.Add(entry);
+        Track(entry);
         if (!ReferenceEquals(collider.transform, body.Transform)) collider.transform.AddFollower(body);
         if (body.Owner is not null) ApplyMass(body);
     }
@@ -190,7 +194,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         collider.Entry = null;
         PhysicsBody body = entry.Body;
         body.Shapes.Remove(entry);
-        _entries.Remove(entry);
+        Untrack(entry);
         if (!ReferenceEquals(collider.transform, body.Transform)) collider.transform.RemoveFollower(body);
         if (body.Owner is null)
         {
@@ -235,14 +239,26 @@ public sealed partial class PhysicsModule : IRuntimeModule
         PhysicsBody body = entry.Body;
         collider.Entry = null;
         body.Shapes.Remove(entry);
-        _entries.Remove(entry);
+        Untrack(entry);
         body.J.RemoveShapes(entry.Shapes, MassInertiaUpdateMode.Preserve);
         ShapeEntry fresh = BuildEntry(collider, body);
         body.Shapes.Add(fresh);
-        _entries.Add(fresh);
+        Track(fresh);
         body.J.AddShapes(fresh.Shapes, MassInertiaUpdateMode.Preserve);
         collider.Entry = fresh;
         if (body.Owner is not null) ApplyMass(body);
+    }
+
+    private void Track(ShapeEntry entry)
+    {
+        _entries.Add(entry);
+        if (entry.Collider is MeshCollider) _meshEntries.Add(entry);
+    }
+
+    private void Untrack(ShapeEntry entry)
+    {
+        _entries.Remove(entry);
+        if (entry.Collider is MeshCollider) _meshEntries.Remove(entry);
     }
 
     private static void ApplyMass(PhysicsBody body)
@@ -278,7 +294,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         World.DynamicTree.Query(_wakeScratch, near);
         foreach (Jitter2.Collision.IDynamicTreeProxy proxy in _wakeScratch)
         {
-            if (EntryOf(proxy) is { Body: { IsDynamic: true } sleeper } && !sleeper.J.IsActive) sleeper.J.SetActivationState(true);
+            if (EntryOf(proxy) is { Body: { IsDynamic: true } sleeper }) sleeper.Wake();
         }
     }
 
@@ -300,6 +316,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         World.Clear();
         _owned.Clear();
         _entries.Clear();
+        _meshEntries.Clear();
         _moved.Clear();
     }
 }

@@ -5,11 +5,13 @@ namespace Vorn.Engine;
 /// object: enter and exit when the pointer comes over or leaves it, over each frame, press, drag each
 /// frame while held, and release to the object that was pressed (as a button click too when the pointer
 /// is still over it). In the headset view the pointer is the centre of the view (the gaze), not the mouse.
+/// The <see cref="PointerTrigger"/> presses and releases it in both views.
 /// </summary>
 internal sealed class PointerEvents
 {
     private GameObject? _over;
     private GameObject? _pressed;
+    private bool _triggerHeld;
 
     public void Update()
     {
@@ -23,17 +25,22 @@ internal sealed class PointerEvents
         }
         if (IsAlive(_over)) PhysicsHooks.Send(_over, PhysicsHook.OnMouseOver);
 
-        if (Input.GetMouseButtonDown(0) && IsAlive(_over))
+        // The trigger is pressed by the first of its buttons and released by the last, in either view.
+        bool down = PointerTrigger.anyDown && !_triggerHeld;
+        if (down) _triggerHeld = true;
+        if (down && IsAlive(_over))
         {
             _pressed = _over;
             PhysicsHooks.Send(_pressed, PhysicsHook.OnMouseDown);
         }
-        else if (IsAlive(_pressed) && Input.GetMouseButton(0))
+        else if (IsAlive(_pressed) && PointerTrigger.held)
         {
             PhysicsHooks.Send(_pressed, PhysicsHook.OnMouseDrag);
         }
 
-        if (Input.GetMouseButtonUp(0) && _pressed is not null)
+        if (!_triggerHeld || PointerTrigger.held) return;
+        _triggerHeld = false;
+        if (_pressed is not null)
         {
             GameObject pressed = _pressed;
             _pressed = null;

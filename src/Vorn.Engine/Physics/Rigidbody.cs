@@ -70,21 +70,29 @@ public sealed class Rigidbody : Component
         set => constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
-    public bool IsSleeping() => Body is { } b && !b.J.IsActive;
+    /// <summary>Whether the body rests; a push or a wake since the last step counts as awake.</summary>
+    public bool IsSleeping() => Body is { } b && !b.J.IsActive && !b.WakeRequested;
 
-    public void WakeUp() => Body?.J.SetActivationState(true);
+    public void WakeUp() => Body?.Wake();
 
-    public void Sleep() => Body?.J.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Body is not { } b) return;
+        b.WakeRequested = false;
+        b.J.SetActivationState(false);
+    }
 
     /// <summary>Moves a kinematic body to <paramref name="target"/> at the next step (others are placed there).</summary>
     public void MovePosition(Vector3 target)
     {
         transform.position = target;
+        Body?.Wake();
     }
 
     public void MoveRotation(Quaternion target)
     {
         transform.rotation = target;
+        Body?.Wake();
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -95,9 +103,11 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force:
                 PendingForce += force;
+                b.Wake();
                 break;
             case ForceMode.Acceleration:
                 PendingForce += force * m;
+                b.Wake();
                 break;
             case ForceMode.Impulse:
                 b.SetVelocity(b.J.Velocity + (force / m).ToJ());
@@ -120,6 +130,7 @@ public sealed class Rigidbody : Component
             Vector3 f = mode == ForceMode.Acceleration ? force * MathF.Max(mass, PhysicsModule.MinMass) : force;
             PendingForce += f;
             PendingTorque += Vector3.Cross(worldPosition - position, f);
+            b.Wake();
             return;
         }
         AddForce(force, mode);
@@ -134,6 +145,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Force:
             case ForceMode.Acceleration:
                 PendingTorque += torque;
+                b.Wake();
                 break;
             default:
                 JVector change = JVector.Transform(torque.ToJ(), b.J.Data.InverseInertiaWorld);

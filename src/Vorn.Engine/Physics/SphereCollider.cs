@@ -5,8 +5,12 @@ namespace Vorn.Engine;
 /// <summary>A sphere around <see cref="center"/>; the object's largest scale axis scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public float radius = 0.5f;
+    [SerializeField] private Vector3 m_Center = Vector3.zero;
+    [SerializeField] private float m_Radius = 0.5f;
+
+    public Vector3 center { get => m_Center; set => SetShapeValue(ref m_Center, value); }
+
+    public float radius { get => m_Radius; set => SetShapeValue(ref m_Radius, value); }
 
     internal override ShapeKey Key => new(center, new Vector3(radius, 0f, 0f), 0);
 

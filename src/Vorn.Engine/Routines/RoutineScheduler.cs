@@ -21,7 +21,7 @@ internal sealed class RoutineScheduler
         var routine = new Coroutine(owner, body);
         if (!owner.gameObject.activeInHierarchy)
         {
-            Log.Error($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+            Log.Error($"Coroutine couldn't be started because the game object '{owner.name}' is inactive!");
             routine.IsDone = true;
             return routine;
         }

@@ -51,6 +51,20 @@ public static class AssetLoaders
     /// <summary>The path relative to content/ that an asset was loaded from, or null.</summary>
     public static string? PathOf(EngineObject asset) => Paths.TryGetValue(asset, out string? path) ? path : null;
 
+    /// <summary>The assets still alive that were loaded from <paramref name="assetPath"/> (relative to content/).</summary>
+    public static List<EngineObject> Loaded(string assetPath)
+    {
+        var found = new List<EngineObject>();
+        lock (Gate)
+        {
+            foreach (var (asset, path) in Paths)
+            {
+                if (path == assetPath && !asset.IsDestroyed) found.Add(asset);
+            }
+        }
+        return found;
+    }
+
     /// <summary>Loads an asset for a field of type <paramref name="wanted"/>; throws <see cref="InvalidDataException"/> with the problem.</summary>
     public static EngineObject Load(string contentRoot, string assetPath, Type wanted)
     {
@@ -83,7 +97,7 @@ public static class AssetLoaders
         if (!wanted.IsInstanceOfType(asset))
             throw new InvalidDataException($"asset '{assetPath}' is a {asset.GetType().Name}, not a {wanted.Name}");
         if (asset.name.Length == 0) asset.name = Path.GetFileNameWithoutExtension(full);
-        Paths.AddOrUpdate(asset, assetPath.Replace('\\', '/'));
+        lock (Gate) Paths.AddOrUpdate(asset, assetPath.Replace('\\', '/'));
         if (entry.Shared)
         {
             lock (Gate) SharedAssets[(full, entry.AssetType)] = (new WeakReference<EngineObject>(asset), written);

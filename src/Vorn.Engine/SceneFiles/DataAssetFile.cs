@@ -37,10 +37,12 @@ public static class DataAssetFile
                 break;
             }
             if (target is null || member is null)
-                throw file.Error(keyNode, $"unknown field '{key}' on {string.Join(" or ", targets.Select(t => t.GetType().Name).Distinct())}");
+                throw file.Error(keyNode, $"unknown field '{key}' on {string.Join(" or ", targets.Select(t => t.GetType().Name).Distinct())}"
+                    + NearestNames.Hint(key, targets.SelectMany(t => SceneMembers.Of(t.GetType()).Keys)));
             ValuePlan plan = reader.Read(valueNode, member.Type, $"field '{key}'");
             if (parse.References.Count > 0) throw file.Error(valueNode, $"field '{key}': a data asset cannot refer to scene objects (!ref)");
             member.Set(target, plan.Create(new BuildContext(), plan.UsesExisting ? member.Get(target) : null));
+            if (FieldRanges.Problem(member.Info, member.Get(target)) is { } outside) Log.Warning($"{file.Place(valueNode)}: field '{key}' {outside}");
         }
     }
 }

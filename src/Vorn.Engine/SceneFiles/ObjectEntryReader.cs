@@ -74,7 +74,7 @@ internal sealed class ObjectEntryReader
                     foreach (YamlNode entry in file.Sequence(value, "'children'")) plan.Children.Add(Read(file, entry, plan, anchor));
                     break;
                 default:
-                    throw file.Error(keyNode, $"unknown object key '{key}' (known: {string.Join(", ", ObjectKeys)})");
+                    throw file.Error(keyNode, $"unknown object key '{key}'{NearestNames.Hint(key, ObjectKeys)} (known: {string.Join(", ", ObjectKeys)})");
             }
         }
         return plan;
@@ -96,7 +96,8 @@ internal sealed class ObjectEntryReader
     {
         string tag = file.String(node, "'tag'");
         if (tag.Length == 0) return Tags.Untagged;
-        if (!_parse.Build.Tags.Contains(tag)) throw file.Error(node, $"unknown tag '{tag}' (tags: {string.Join(", ", _parse.Build.Tags)})");
+        if (!_parse.Build.Tags.Contains(tag))
+            throw file.Error(node, $"unknown tag '{tag}'{NearestNames.Hint(tag, _parse.Build.Tags)} (tags: {string.Join(", ", _parse.Build.Tags)})");
         return tag;
     }
 
@@ -153,10 +154,13 @@ internal sealed class ObjectEntryReader
         IReadOnlyList<Type> ambiguous = ComponentTypes.Ambiguous(typeName);
         if (ambiguous.Count > 1)
             throw file.Error(typeNode, $"class name '{typeName}' is ambiguous: {string.Join(", ", ambiguous.Select(t => t.FullName))}");
-        Type type = ComponentTypes.Find(typeName) ?? throw file.Error(typeNode, $"unknown class '{typeName}'");
+        Type type = ComponentTypes.Find(typeName)
+            ?? throw file.Error(typeNode, $"unknown class '{typeName}'{NearestNames.Hint(typeName, ComponentTypes.KnownNames)}");
         if (type == typeof(Transform)) throw file.Error(typeNode, "every object has its Transform; set it with position, rotation and scale");
 
         var plan = new ComponentPlan(type);
+        var places = new Dictionary<string, SourcePlace>(StringComparer.Ordinal);
+        plan.Origin = new ComponentOrigin(file.Place(typeNode), places);
         IReadOnlyDictionary<string, SceneMember> members = SceneMembers.Of(type);
         var seen = new HashSet<SceneMember>();
         foreach (var (keyNode, value) in map.Children)
@@ -185,8 +189,10 @@ internal sealed class ObjectEntryReader
         ComponentPlan plan, YamlNode keyNode, YamlNode value, ValueReader values)
     {
         string key = file.Key(keyNode);
-        if (!members.TryGetValue(key, out SceneMember? member)) throw file.Error(keyNode, $"unknown field '{key}' on {typeName}");
+        if (!members.TryGetValue(key, out SceneMember? member))
+            throw file.Error(keyNode, $"unknown field '{key}' on {typeName}{NearestNames.Hint(key, members.Keys)}");
         if (!seen.Add(member)) throw file.Error(keyNode, $"field '{member.Name}' of {typeName} is set twice");
         plan.Values.Add((member, values.Read(value, member.Type, $"field '{key}' of {typeName}")));
+        if (plan.Origin?.Fields is Dictionary<string, SourcePlace> places) places[member.Name] = file.Place(value);
     }
 }

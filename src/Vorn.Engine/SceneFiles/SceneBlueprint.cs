@@ -23,6 +23,9 @@ internal sealed class SceneBlueprint : ISceneBlueprint
 
     public string Path { get; }
 
+    /// <summary>The full paths of the prefab files the scene includes (its own file is <see cref="Path"/>).</summary>
+    public IReadOnlyCollection<string> PrefabFiles { get; init; } = Array.Empty<string>();
+
     public void Build(Scene scene)
     {
         scene.settings = _settings.Create();
@@ -60,6 +63,7 @@ internal sealed class SceneBlueprint : ISceneBlueprint
             }
             if (component is Behaviour behaviour && c.Enabled is bool enabled) behaviour.SetEnabledSilently(enabled);
             go.AddCreatedComponent(component);
+            if (c.Origin is { } origin) SceneOrigins.Record(component, origin);
             made.Add((component, c));
         }
         foreach (ObjectPlan child in plan.Children) Create(child, scene, go, context, made);

@@ -56,7 +56,7 @@ internal static class SceneFileReader
         }
         ReferenceChecker.Check(parse);
         CheckShadowLight(file, settings, parse.Roots);
-        return new SceneBlueprint(name, fullPath, file.DisplayPath, settings, parse.Roots);
+        return new SceneBlueprint(name, fullPath, file.DisplayPath, settings, parse.Roots) { PrefabFiles = parse.PrefabFiles.Keys.ToArray() };
     }
 
     private static SettingsPlan ReadSettings(YamlFile file, YamlNode node, ValueReader values)

@@ -27,6 +27,9 @@ internal sealed class SceneMember
 
     public Type Type { get; }
 
+    /// <summary>The field or property behind the name.</summary>
+    public System.Reflection.MemberInfo Info => (System.Reflection.MemberInfo?)_field ?? _property!;
+
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
     public void Set(object target, object? value)

@@ -27,5 +27,8 @@ internal sealed class ComponentPlan
 
     public bool? Enabled;
 
+    /// <summary>Where the entry and its fields were written, for tools that point back at the file.</summary>
+    public ComponentOrigin? Origin;
+
     public readonly List<(SceneMember Member, ValuePlan Plan)> Values = new();
 }

@@ -64,7 +64,8 @@ internal sealed partial class ValueReader
                 "GameObject" => typeof(GameObject),
                 _ => ComponentTypes.Find(typeName),
             };
-            if (component is null) throw _file.Error(node, $"unknown class '{typeName}' in reference '{text}'");
+            if (component is null)
+                throw _file.Error(node, $"unknown class '{typeName}' in reference '{text}'{NearestNames.Hint(typeName, ComponentTypes.KnownNames)}");
             if (!type.IsAssignableFrom(component))
                 throw _file.Error(node, $"{what} expects {TypeName(type)}; reference '{text}' names a {TypeName(component)}");
         }

@@ -261,7 +261,7 @@ internal sealed partial class ValueReader
         {
             string key = _file.Key(keyNode);
             if (!members.TryGetValue(key, out SceneMember? member))
-                throw _file.Error(keyNode, $"unknown field '{key}' on {TypeName(type)}");
+                throw _file.Error(keyNode, $"unknown field '{key}' on {TypeName(type)}{NearestNames.Hint(key, members.Keys)}");
             values.Add((member, Read(value, member.Type, $"field '{key}' of {TypeName(type)}")));
         }
         return new RecordPlan(type, values.ToArray());

@@ -70,6 +70,8 @@ internal sealed class YamlFile
     public SceneFileException Fault(YamlNode node, string what, Exception fault) =>
         new(DisplayPath, Line(node.Start), Column(node.Start), $"{what}: this value could not be read", fault);
 
+    public SourcePlace Place(YamlNode node) => new(DisplayPath, Line(node.Start), Column(node.Start));
+
     public SceneFileException ErrorAtStart(string problem) => new(DisplayPath, 1, 1, problem);
 
     private static int Line(Mark mark) => YamlSyntax.Line(mark);

@@ -41,6 +41,16 @@ public sealed class YamlSceneSource : ISceneSource
         return null;
     }
 
+    /// <summary>The build list's scenes and every scene file in content/scenes.</summary>
+    public IEnumerable<string> KnownSceneNames()
+    {
+        string folder = Path.Combine(_contentRoot, "scenes");
+        IEnumerable<string> files = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f))
+            : [];
+        return _build.Scenes.Concat(files).Distinct(StringComparer.Ordinal);
+    }
+
     /// <summary>Reads and checks the whole file; safe to call from any thread.</summary>
     public ISceneBlueprint Parse(string path) => SceneFileReader.Read(Path.GetFullPath(path), _build, _contentRoot);
 

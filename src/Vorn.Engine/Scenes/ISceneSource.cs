@@ -8,6 +8,9 @@ public interface ISceneSource
 
     /// <summary>Reads and checks a whole scene file. Throws <see cref="SceneFileException"/> naming file, line and column.</summary>
     ISceneBlueprint Parse(string path);
+
+    /// <summary>The scene names it knows (for "did you mean" when a name resolves to nothing).</summary>
+    IEnumerable<string> KnownSceneNames() => [];
 }
 
 /// <summary>A checked scene file, ready to be built into objects.</summary>

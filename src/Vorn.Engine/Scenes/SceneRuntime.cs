@@ -58,6 +58,9 @@ public sealed class SceneRuntime
         return true;
     }
 
+    /// <summary>Puts a freshly read copy of the active scene in its place now (live reload), keeping its build index.</summary>
+    internal void Replace(ISceneBlueprint blueprint) => SwitchTo(blueprint, _active?.buildIndex ?? -1);
+
     /// <summary>Reads a scene file; any failure (a bad file, an unreadable one) is logged and answers null.</summary>
     private ISceneBlueprint? ParseOrReport(string path)
     {
@@ -129,7 +132,7 @@ public sealed class SceneRuntime
         string? resolved = _source?.Resolve(nameOrPath);
         if (resolved is null)
         {
-            ReportNotInBuild(nameOrPath);
+            ReportNoSuchScene(nameOrPath);
             return false;
         }
         path = resolved;
@@ -146,6 +149,12 @@ public sealed class SceneRuntime
             return false;
         }
         return true;
+    }
+
+    private void ReportNoSuchScene(string nameOrPath)
+    {
+        IEnumerable<string> known = _runtime.Build.Scenes.Concat(_source?.KnownSceneNames() ?? []);
+        Log.Error($"Scene '{nameOrPath}' couldn't be loaded: there is no scene file of that name{NearestNames.Hint(nameOrPath, known)}.");
     }
 
     private static void ReportNotInBuild(string nameOrPath) =>

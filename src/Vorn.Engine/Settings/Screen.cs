@@ -13,6 +13,7 @@ public static class Screen
     private static ResolutionRequest? _request;
     private static bool _fullScreen;
     private static int _refreshRate;
+    private static bool _keptWindowTold;
 
     static Screen() => Reset();
 
@@ -38,6 +39,12 @@ public static class Screen
 
     public static Resolution currentResolution => new(width, height, _refreshRate);
 
+    /// <summary>
+    /// The player's window stays as chosen: the game's resolution requests are not applied (the first
+    /// one is logged). Set from the display settings (<c>keepWindow</c>, <c>--keep-window</c>).
+    /// </summary>
+    public static bool keepWindow { get; set; }
+
     public static void SetResolution(int width, int height, bool fullscreen) => SetResolution(width, height, fullscreen, 0);
 
     public static void SetResolution(int width, int height, bool fullscreen, int preferredRefreshRate)
@@ -45,6 +52,16 @@ public static class Screen
         if (width <= 0 || height <= 0)
         {
             Log.Warning($"Screen resolution {width} x {height} refused: both sides must be at least 1 pixel.");
+            return;
+        }
+        if (keepWindow)
+        {
+            if (!_keptWindowTold)
+            {
+                _keptWindowTold = true;
+                string mode = fullscreen ? "full screen" : "windowed";
+                Log.Info($"Screen resolution {width} x {height} ({mode}) not applied: the player's window is kept (keepWindow).");
+            }
             return;
         }
         Screen.width = width;
@@ -82,5 +99,7 @@ public static class Screen
         dpi = 96f;
         orientation = ScreenOrientation.LandscapeLeft;
         _request = null;
+        keepWindow = false;
+        _keptWindowTold = false;
     }
 }

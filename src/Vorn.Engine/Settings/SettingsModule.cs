@@ -4,7 +4,7 @@ namespace Vorn.Engine;
 /// Connects the settings to the host: the preferences file (--prefs FILE; without one the preferences
 /// stay in memory, so a host that keeps them between runs sets <see cref="HostOptions.PrefsFile"/> to
 /// <see cref="PlayerPrefs.DefaultPath"/>), the browser for windowed runs, the headless screen size,
-/// and the final save of the preferences at shutdown.
+/// whether the game may change the window, and the final save of the preferences at shutdown.
 /// </summary>
 public sealed class SettingsModule : IRuntimeModule
 {
@@ -13,6 +13,7 @@ public sealed class SettingsModule : IRuntimeModule
         if (options.PrefsFile != null) PlayerPrefs.UseFile(options.PrefsFile);
         if (!options.Headless) Application.UrlLauncher = new SystemBrowserLauncher();
         if (options.Headless) Screen.SetDeviceSize(options.Width, options.Height, fullScreen: false);
+        Screen.keepWindow = options.KeepWindow;
     }
 
     public int Order => -900;

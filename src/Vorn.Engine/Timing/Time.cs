@@ -61,9 +61,23 @@ internal sealed class TimeState
     public float FixedTime;
     public float UnscaledTime;
     public float RealTime;
+    public float RealDeltaTime;
     public float SceneStartTime;
     public int FrameCount;
-    public bool InFixedStep;
+    private bool _inFixedStep;
+
+    /// <summary>Numbers the updates: each physics step and each frame's update phase has its own.</summary>
+    public int UpdateNumber;
+
+    public bool InFixedStep
+    {
+        get => _inFixedStep;
+        set
+        {
+            _inFixedStep = value;
+            UpdateNumber++;
+        }
+    }
     public float FixedDeltaTime = 0.02f;
     public float MaximumDeltaTime = 1f / 3f;
     public float TimeScale = 1f;
@@ -74,6 +88,8 @@ internal sealed class TimeState
     {
         if (realDelta < 0) realDelta = 0;
         FrameCount++;
+        RealDeltaTime = realDelta;
+        UpdateNumber++;
         RealTime += realDelta;
         float unscaled = Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;

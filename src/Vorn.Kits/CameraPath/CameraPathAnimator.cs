@@ -10,6 +10,7 @@ namespace Vorn.Kits.CameraPath;
 /// 5 still. The path's events are called as the object passes them. A run that ends raises
 /// <see cref="finished"/> and sends <see cref="endMessage"/> to <see cref="endReceiver"/> when both are set.
 /// </summary>
+[SendsMessage(FromField = nameof(endMessage))]
 public class CameraPathAnimator : Behaviour
 {
     public const int OnceForwards = 0;

@@ -59,15 +59,15 @@ public class HeadsetInput : Behaviour
     }
 }
 
-/// <summary>The headset's trigger: the left mouse button, Space, or a gamepad's A button.</summary>
+/// <summary>The headset's trigger: the left mouse button, Space, or a gamepad's A button (the engine's pointer trigger).</summary>
 public static class HeadsetTrigger
 {
     /// <summary>Held this frame.</summary>
-    public static bool pressed => Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.JoystickButton0);
+    public static bool pressed => PointerTrigger.held;
 
     /// <summary>Went down this frame.</summary>
-    public static bool down => Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0);
+    public static bool down => PointerTrigger.anyDown;
 
     /// <summary>Went up this frame.</summary>
-    public static bool up => Input.GetMouseButtonUp(0) || Input.GetKeyUp(KeyCode.Space) || Input.GetKeyUp(KeyCode.JoystickButton0);
+    public static bool up => PointerTrigger.anyUp;
 }

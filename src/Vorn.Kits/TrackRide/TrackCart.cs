@@ -10,6 +10,7 @@ namespace Vorn.Kits.TrackRide;
 /// speeds up downhill and slows uphill, within <see cref="minSpeed"/>..<see cref="maxSpeed"/>.
 /// Put a box collider and a kinematic rigid body on the cart so it enters trigger volumes along the track.
 /// </summary>
+[SendsMessage(FromField = nameof(onEndMessage))]
 public class TrackCart : Behaviour
 {
     private const int MaxPiecesPerFrame = 64;

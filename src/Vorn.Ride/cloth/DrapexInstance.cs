@@ -143,12 +143,15 @@ public unsafe class DrapexInstance : Behaviour
         DrapexNative.BeginUpdate(Time.deltaTime, m_drapexInstanceID);
     }
 
-    /// <summary>1 up to the start distance, 0 from the end distance on, linear between (a hard switch when end is not beyond start).</summary>
+    /// <summary>
+    /// 1 − t for t = (distance − start) ÷ (end − start) clamped to 0..1: fading out from start to end, or in
+    /// when end comes before start; a hard switch at start when the two are equal. Always finite.
+    /// </summary>
     internal static float BlendFor(float distance, float start, float end)
     {
-        if (!(end > start)) return distance <= start ? 1f : 0f;
+        if (end == start) return distance <= start ? 1f : 0f;
         float t = (distance - start) / (end - start);
-        if (t < 0f) t = 0f;
+        if (!(t > 0f)) t = 0f;
         return t > 1f ? 0f : 1f - t;
     }
 

@@ -7,6 +7,8 @@ namespace Vorn.Ride;
 /// tooltip), the dwell step, the timer bar and the fire routine. The gaze pointer drives only
 /// <see cref="HZN_ZapperAction"/>; <see cref="HZN_ZapperAction2"/> is a separate class it does not see.
 /// </summary>
+[SendsMessage(FromField = nameof(CallFunctionOnActivate))]
+[SendsMessage(FromField = nameof(CallFunctionOnDeactivate))]
 public abstract partial class HZN_ZapperActionBase : Behaviour
 {
     internal const int IgnoreRaycastLayer = 2;

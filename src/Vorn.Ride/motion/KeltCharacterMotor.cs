@@ -9,10 +9,12 @@ namespace Vorn.Ride;
 /// the character pressed onto the ground over bumps and down slopes, slides it down ground too steep to
 /// stand on, carries it with moving platforms and sends "OnFall", "OnLand" and "OnJump" to its own object.
 /// </summary>
+[SendsMessage("OnFall"), SendsMessage("OnLand"), SendsMessage("OnJump"), SendsMessage("OnExternalVelocity")]
 public partial class KeltCharacterMotor : Behaviour
 {
     private const float JumpBufferSeconds = 0.2f;
     private const float NoPress = -100f;
+    private const float MinCarry = 1e-5f; // metres
 
     public bool canControl = true;
     public bool useFixedUpdate = true;
@@ -191,7 +193,9 @@ public partial class KeltCharacterMotor : Behaviour
         Transform platform = movingPlatform.activePlatform!;
         Vector3 newPoint = platform.TransformPoint(movingPlatform.activeLocalPoint);
         Vector3 shift = newPoint - movingPlatform.activeGlobalPoint;
-        if (shift.sqrMagnitude > 0f)
+        // Every floor counts as a platform: on one that stands still the shift is rounding noise of the
+        // local-point round trip, not worth a move.
+        if (shift.sqrMagnitude > MinCarry * MinCarry)
         {
             cc.Move(shift);
             ReportContacts(cc);

@@ -3,9 +3,10 @@ using Vorn.Engine;
 namespace Vorn.Ride;
 
 /// <summary>
-/// When <see cref="CharCollider"/> enters the trigger volume: plays <see cref="AnimPlay"/> and shows the
-/// effect; <see cref="TimeToReset"/> seconds of physics steps later (counted once per frame) it plays
-/// <see cref="AnimReset"/> and hides the effect. A new entry during the run restarts the count.
+/// When <see cref="CharCollider"/> enters the trigger volume: plays <see cref="AnimPlay"/>, shows the
+/// effect and plays the audio source on its own object, if it has one; <see cref="TimeToReset"/>
+/// seconds of physics steps later (counted once per frame) it plays <see cref="AnimReset"/> and hides
+/// the effect. A new entry during the run restarts the count.
 /// </summary>
 public class ActivateTrigger : Behaviour
 {
@@ -28,6 +29,10 @@ public class ActivateTrigger : Behaviour
         {
             collide = true;
             Log.Info("TrampActive");
+            // The trigger's own sound (a scare's stinger) plays as it fires.
+            GetComponent<AudioSource>()?.Play();
+            // A trigger that shows something is a scare; the ride's summary counts those seen.
+            if (ActivateObject && ObjectEffect) RideJournal.NoteScare(name, AnimatorEffect ? AnimatorEffect!.transform.position : ObjectEffect!.transform.position);
         }
         if (ActivateObject && ObjectEffect) ObjectEffect!.SetActive(true);
     }

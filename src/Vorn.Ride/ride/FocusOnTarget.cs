@@ -6,25 +6,58 @@ namespace Vorn.Ride;
 /// <summary>
 /// On a volume with depth of field: keeps its focal distance on <see cref="target"/>, measured from the
 /// main camera each frame, so whatever the volume's camera sees at the target's distance stays sharp.
+/// In the headset view (with <see cref="followGazeInHeadset"/>) the focus follows the gaze instead: the
+/// distance to whatever the gaze ray hits, eased over <see cref="gazeSmoothing"/> seconds, so what the
+/// player looks at is sharp.
 /// </summary>
 public class FocusOnTarget : Behaviour
 {
+    private const int IgnoreRaycastMask = ~(1 << 2);
+
     public Transform? target;
+    /// <summary>In the headset view, focus where the gaze ray hits rather than on the target.</summary>
+    public bool followGazeInHeadset = true;
+    /// <summary>Seconds the gaze focus takes to come most of the way (about 63 %) to a new distance.</summary>
+    public float gazeSmoothing = 0.2f;
+    /// <summary>How far the gaze ray reaches; looking at nothing nearer focuses this far.</summary>
+    public float gazeRange = 40f;
 
     private MoodfieldVolume? _volume;
+    private float _gazeDistance = -1f;
+
+    /// <summary>The eased distance the gaze focus has reached (negative before the first gaze frame).</summary>
+    public float gazeDistance => _gazeDistance;
 
     protected override void Start()
     {
         _volume = GetComponent<MoodfieldVolume>();
         if (_volume is null) Log.Warning($"FocusOnTarget on \"{name}\" has no MoodfieldVolume beside it");
-        if (target is null) Log.Warning($"FocusOnTarget on \"{name}\": target is not set");
+        if (target is null && !followGazeInHeadset) Log.Warning($"FocusOnTarget on \"{name}\": target is not set");
     }
 
     protected override void LateUpdate()
     {
-        if (_volume is null || target is null || !IsAlive(target)) return;
+        if (_volume is null) return;
         Camera? camera = Camera.main;
         if (camera is null) return;
+        if (followGazeInHeadset && HeadsetDisplay.stereo)
+        {
+            _volume.DOFFocalDistance.Set(FollowGaze(camera.transform));
+            return;
+        }
+        _gazeDistance = -1f;
+        if (target is null || !IsAlive(target)) return;
         _volume.DOFFocalDistance.Set(Vector3.Distance(camera.transform.position, target.position));
+    }
+
+    private float FollowGaze(Transform head)
+    {
+        float seen = Physics.Raycast(head.position, head.forward, out RaycastHit hit, gazeRange, IgnoreRaycastMask) ? hit.distance : gazeRange;
+        if (_gazeDistance < 0f) return _gazeDistance = seen;
+        // The real clock: the focus keeps following the gaze while the ride is paused.
+        float dt = Time.unscaledDeltaTime;
+        float ease = gazeSmoothing > 0f ? 1f - MathF.Exp(-dt / gazeSmoothing) : 1f;
+        _gazeDistance += (seen - _gazeDistance) * ease;
+        return _gazeDistance;
     }
 }

@@ -3,6 +3,7 @@ using Vorn.Engine;
 namespace Vorn.Ride;
 
 /// <summary>Sends <see cref="onShow"/> to <see cref="target"/> whenever its object is shown and <see cref="onHide"/> whenever it is hidden.</summary>
+[SendsMessage(FromField = nameof(onShow)), SendsMessage(FromField = nameof(onHide))]
 public class MessageOnShow : Behaviour
 {
     public GameObject? target;

@@ -111,4 +111,31 @@ public class AnimationFileTests : IDisposable
         Assert.Contains($"bad.controller.yaml:{line}:", ex.Message);
         Assert.Contains(problem, ex.Message);
     }
+
+    [Fact]
+    public void A_curve_that_drives_nothing_is_told_with_the_clip_s_line_when_its_object_starts_not_when_it_plays()
+    {
+        Write("lift.yaml", """
+            curves:
+              - path: Lid
+                property: localPosition.y
+                keys: [[0, 0], [1, 1]]
+              - property: localPosition.x
+                keys: [[0, 0], [1, 1]]
+            """);
+        var clip = (AnimationClip)AssetLoaders.Load(_content, "animations/lift.yaml", typeof(AnimationClip));
+        using var fixture = new Vorn.Tests.SceneFixture();
+        var coffin = new GameObject("Coffin");
+        coffin.SetActive(false);
+        Vorn.Engine.Animation animation = coffin.AddComponent<Vorn.Engine.Animation>();
+        animation.playAutomatically = false;
+        animation.clips = new[] { clip };
+        coffin.SetActive(true);
+
+        string warning = Assert.Single(fixture.Warnings);
+        Assert.EndsWith("lift.yaml:2:5: Animation clip 'lift': nothing to animate for Transform.localPosition.y on \"Coffin/Lid\"", warning);
+        animation.Play("lift");
+        fixture.Step(3);
+        Assert.Single(fixture.Warnings);
+    }
 }

@@ -115,7 +115,7 @@ public sealed class RoutineTests : IDisposable
         var w = new GameObject("W").AddComponent<Waiter>();
         w.gameObject.SetActive(false);
         w.StartCoroutine(w.Forever());
-        Assert.Equal("Coroutine couldn't be started because the the game object 'W' is inactive!", Assert.Single(_f.Errors));
+        Assert.Equal("Coroutine couldn't be started because the game object 'W' is inactive!", Assert.Single(_f.Errors));
     }
 
     [Fact]

@@ -97,7 +97,8 @@ public sealed class SceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Nowhere", "Scene 'Nowhere' couldn't be loaded because it has not been added to the build list (content/build.yaml).")]
+    [InlineData("Nowhere", "Scene 'Nowhere' couldn't be loaded: there is no scene file of that name.")]
+    [InlineData("Onee", "Scene 'Onee' couldn't be loaded: there is no scene file of that name (did you mean `One`?).")]
     [InlineData("7", "Scene with build index: 7 couldn't be loaded because it has not been added to the build list (content/build.yaml).")]
     public void An_unknown_scene_logs_the_loader_error_and_changes_nothing(string target, string error)
     {

@@ -12,6 +12,11 @@ public class GuiLayoutTests
         style.padding = new RectOffset(2, 2, 4, 4);
         Assert.Equal(45.5f, style.CalcHeight(new GUIContent("aaaa bbbb cccc"), 34));
         Assert.Equal(new Vector2(74, 20.5f), style.CalcSize(new GUIContent("aaaa bbbb cccc")));
+
+        // Lines set closer together than the font's own spacing.
+        style.fixedLineHeight = 10;
+        Assert.Equal(38f, style.CalcHeight(new GUIContent("aaaa bbbb cccc"), 34));
+        Assert.Equal(10f, new GUIStyle(style).lineHeight);
     }
 
     [Fact]

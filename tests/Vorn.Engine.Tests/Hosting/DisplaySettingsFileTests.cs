@@ -23,7 +23,19 @@ public sealed class DisplaySettingsFileTests : IDisposable
         Assert.True(DisplaySettingsFile.Apply(_path, fromFile));
         HostOptions o = CommandLine.Parse(new[] { "--width", "1024", "--mono" }, fromFile, out _)!;
         Assert.Equal((1024, 600, true, 4, false), (o.Width, o.Height, o.Fullscreen, o.Msaa, o.Stereo));
+        Assert.False(o.KeepWindow);
         Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("keepWindow: true\n", new string[0])]
+    [InlineData("", new[] { "--keep-window" })]
+    public void The_window_is_kept_from_the_file_or_the_command_line(string text, string[] args)
+    {
+        File.WriteAllText(_path, text);
+        var fromFile = new HostOptions();
+        Assert.True(DisplaySettingsFile.Apply(_path, fromFile));
+        Assert.True(CommandLine.Parse(args, fromFile, out _)!.KeepWindow);
     }
 
     [Theory]

@@ -17,6 +17,9 @@ public class InputScriptTests
         { "4 mouse at 640 360", new InputEvent(4, InputEventKind.MouseAt, 1, X: 640f, Y: 360f) },
         { "4 mouse down 2", new InputEvent(4, InputEventKind.MouseDown, 1, Button: 2) },
         { "4 mouse up 0", new InputEvent(4, InputEventKind.MouseUp, 1, Button: 0) },
+        { "4 mouse scroll 0 -1", new InputEvent(4, InputEventKind.MouseScroll, 1, X: 0f, Y: -1f) },
+        { "5 dt 0.016666668", new InputEvent(5, InputEventKind.FrameDelta, 1, X: 0.016666668f) },
+        { "1 window 1600 900", new InputEvent(1, InputEventKind.Window, 1, X: 1600f, Y: 900f) },
     };
 
     [Theory]
@@ -45,7 +48,11 @@ public class InputScriptTests
     [InlineData("3 mouse move 1", "expected two numbers after \"mouse move\"", 14)]
     [InlineData("3 mouse at x 2", "bad number", 12)]
     [InlineData("3 mouse down 3", "expected mouse button 0, 1 or 2", 14)]
-    [InlineData("3 mouse wiggle", "expected \"move\", \"at\", \"down\" or \"up\" after \"mouse\"", 9)]
+    [InlineData("3 mouse wiggle", "expected \"move\", \"at\", \"scroll\", \"down\" or \"up\" after \"mouse\"", 9)]
+    [InlineData("3 dt 0", "expected the frame's delta in seconds", 6)]
+    [InlineData("3 dt", "expected the frame's delta in seconds", 6)]
+    [InlineData("3 window 1280 0", "expected the window's width and height", 15)]
+    [InlineData("3 window 1280", "expected the window's width and height", 15)]
     public void RefusesABadLineNamingFileLineColumnAndProblem(string line, string problem, int column)
     {
         string text = "# a script\n\n1 key down a\n" + line + "\n";
@@ -129,5 +136,13 @@ public class InputScriptTests
         }
         Assert.Equal(new[] { 0f, 0.3f, 0.6f }, horizontal.Select(v => MathF.Round(v, 4)));
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void RecordedDeltasDriveTheClockAndOtherFramesTakeTheFallbacks()
+    {
+        InputScript script = InputScript.ParseText("1 dt 0.1\n3 dt 0.25\n", "recorded.input");
+        var clock = new ScriptedFrameClock(script, new FixedFrameClock(0.02f));
+        Assert.Equal(new[] { 0.1f, 0.02f, 0.25f, 0.02f }, new[] { clock.NextDelta(), clock.NextDelta(), clock.NextDelta(), clock.NextDelta() });
     }
 }

@@ -191,4 +191,54 @@ public class CharacterControllerTests
         Assert.Equal("TriggerEnter:Float", counter.Events[0]);
         Assert.Equal(0.3f / (1f / 50f), c.velocity.z, 2);
     }
+
+    /// <summary>Each physics step: an optional near-zero move (a still platform's carry), then a walk with gravity.</summary>
+    private sealed class CarryThenWalk : Behaviour
+    {
+        public bool nudgeFirst;
+
+        protected internal override void FixedUpdate()
+        {
+            var c = GetComponent<CharacterController>()!;
+            if (nudgeFirst) c.Move(new Vector3(2e-7f, -3e-8f, 0));
+            c.Move(new Vector3(0, -0.35f, 0.06f));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_is_climbed_whatever_small_move_came_before_the_walk_in_the_same_update(bool nudgeFirst)
+    {
+        using var world = new PhysicsWorld();
+        PhysicsWorld.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        PhysicsWorld.Box("Step", new Vector3(0, 0.125f, 6f), new Vector3(4, 0.25f, 8f));
+        CharacterController c = Walker(Vector3.zero);
+        c.Move(new Vector3(0, Gravity, 0));
+        c.gameObject.AddComponent<CarryThenWalk>().nudgeFirst = nudgeFirst;
+
+        world.Step(60);
+
+        Assert.True(c.transform.position.z > 2.5f, $"stopped at {c.transform.position}");
+        Assert.InRange(Feet(c), 0.2f, 0.35f);
+    }
+
+    [Fact]
+    public void Resting_on_an_edge_reports_the_face_below_not_the_slant_of_the_edge()
+    {
+        using var world = new PhysicsWorld();
+        PhysicsWorld.Box("Ledge", new Vector3(-5, -0.5f, 0), new Vector3(10, 1, 10));
+        CharacterController c = Walker(new Vector3(-1, 0, 0));
+        Walk(c, Vector3.zero, 2);
+
+        // Set down with the axis 0.4 beyond the edge: the rounded cap rests on it, where its slant is 53° from up.
+        c.transform.position = new Vector3(0.4f, 0.85f, 0);
+        c.Move(new Vector3(0, -0.1f, 0));
+
+        Assert.Equal(0.4f, c.transform.position.x, 3);
+        Assert.True(c.isGrounded);
+        ControllerContact below = c.lastContacts.ToArray().Last(h => h.normal.y > 0f);
+        Assert.True(below.normal.y > 0.99f, $"normal {below.normal}");
+        Assert.InRange(below.point.x, -0.01f, 0.01f);
+    }
 }

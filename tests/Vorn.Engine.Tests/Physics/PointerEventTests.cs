@@ -102,4 +102,35 @@ public class PointerEventTests
 
         Assert.Equal(new[] { "Enter", "Down", "Up", "Click" }, log.Events);
     }
+
+    /// <summary>Each frame's change of the trigger's buttons: "mouse" or "space", "+" down and "-" up, "." nothing.</summary>
+    [Theory]
+    [InlineData(false, "space+ . space-", "Enter Down Drag Up Click")]
+    [InlineData(true, "space+ . space-", "Enter Down Drag Up Click")]
+    [InlineData(true, "mouse+ . mouse-", "Enter Down Drag Up Click")]
+    [InlineData(true, "mouse+ space+ mouse- space-", "Enter Down Drag Drag Up Click")]
+    [InlineData(true, "space+ mouse+ space- . mouse-", "Enter Down Drag Drag Drag Up Click")]
+    public void Space_and_the_left_button_press_and_release_the_pointer_as_one_trigger_in_both_views(bool headset, string frames, string expected)
+    {
+        using var world = new PhysicsWorld();
+        PointerLog log = Scene();
+        HeadsetDisplay.stereo = headset;
+        try
+        {
+            Frame(world, Centre);
+            foreach (string frame in frames.Split(' '))
+            {
+                if (frame.StartsWith("mouse")) Input.State.SetMouseButton(0, frame.EndsWith('+'));
+                if (frame.StartsWith("space")) Input.State.SetKey(KeyCode.Space, frame.EndsWith('+'));
+                Frame(world, headset ? Vector2.zero : Centre);
+            }
+        }
+        finally
+        {
+            HeadsetDisplay.stereo = false;
+            Input.State.SetKey(KeyCode.Space, false);
+        }
+
+        Assert.Equal(expected.Split(' '), log.Events);
+    }
 }

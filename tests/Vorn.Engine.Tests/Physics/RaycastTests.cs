@@ -184,6 +184,35 @@ public class RaycastTests
         Assert.True((capsule.bounds.size - new Vector3(1, 1, 4)).magnitude < 1e-4f);
     }
 
+    [Theory]
+    [InlineData("size", 5f)]
+    [InlineData("center", 4.5f)]
+    [InlineData("radius", 6f)]
+    [InlineData("enabled", -1f)]
+    public void A_shape_value_set_after_a_step_shows_in_the_next_query(string change, float expected)
+    {
+        using var world = new PhysicsWorld();
+        BoxCollider box = PhysicsWorld.Box("Box", new Vector3(0, 0, 8), Vector3.one);
+        var round = new GameObject("Ball");
+        round.transform.position = new Vector3(0, 0, 8);
+        SphereCollider ball = round.AddComponent<SphereCollider>();
+        ball.enabled = change == "radius";
+        box.enabled = change != "radius";
+        world.Step(2);
+
+        switch (change)
+        {
+            case "size": box.size = new Vector3(1, 1, 6); break;
+            case "center": box.center = new Vector3(0, 0, -3); break;
+            case "radius": ball.radius = 2f; break;
+            case "enabled": box.enabled = false; break;
+        }
+
+        bool hit = P.Raycast(Forward, out RaycastHit found, 20f);
+        Assert.Equal(expected >= 0f, hit);
+        if (hit) Assert.Equal(expected, found.distance, 3);
+    }
+
     [Fact]
     public void Raycast_without_direction_or_length_hits_nothing()
     {

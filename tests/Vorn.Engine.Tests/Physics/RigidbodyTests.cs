@@ -170,4 +170,87 @@ public class RigidbodyTests
 
         Assert.InRange(crate.transform.position.y, 0.4f, 0.6f);
     }
+
+    public static TheoryData<string> Pushes => new() { "velocity", "angular velocity", "force", "impulse", "velocity change", "torque" };
+
+    [Theory]
+    [MemberData(nameof(Pushes))]
+    public void A_push_given_to_a_sleeping_body_wakes_it_and_holds_on_the_next_step(string push)
+    {
+        using var world = new PhysicsWorld();
+        PhysicsWorld.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Rigidbody crate = PhysicsWorld.Body("Crate", new Vector3(0, 0.5f, 0));
+        world.Step(250);
+        Assert.True(crate.IsSleeping());
+        Vector3 at = crate.transform.position;
+        Quaternion turned = crate.transform.rotation;
+
+        switch (push)
+        {
+            case "velocity": crate.velocity = new Vector3(3, 4, 0); break;
+            case "angular velocity": crate.angularVelocity = new Vector3(0, 5, 0); break;
+            case "force": crate.AddForce(new Vector3(0, 600, 0)); break;
+            case "impulse": crate.AddForce(new Vector3(3, 4, 0), ForceMode.Impulse); break;
+            case "velocity change": crate.AddForce(new Vector3(3, 4, 0), ForceMode.VelocityChange); break;
+            case "torque": crate.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange); break;
+        }
+        Assert.False(crate.IsSleeping());
+        world.Step();
+
+        Assert.False(crate.IsSleeping());
+        if (push.Contains("angular") || push == "torque")
+        {
+            Assert.True(crate.angularVelocity.y > 4f, $"spins at {crate.angularVelocity}");
+            Assert.True(Quaternion.Angle(turned, crate.transform.rotation) > 3f);
+        }
+        else
+        {
+            Assert.True(crate.velocity.y > 3f, $"moves at {crate.velocity}");
+            Assert.True(crate.transform.position.y > at.y + 0.05f, $"still at {crate.transform.position}");
+        }
+    }
+
+    [Fact]
+    public void Moving_a_sleeping_kinematic_body_pushes_what_rests_on_it()
+    {
+        using var world = new PhysicsWorld();
+        BoxCollider floor = PhysicsWorld.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Rigidbody lift = PhysicsWorld.Body("Lift", new Vector3(0, 0.25f, 0), gravity: false);
+        lift.transform.localScale = new Vector3(4, 0.5f, 4);
+        lift.isKinematic = true;
+        Rigidbody crate = PhysicsWorld.Body("Crate", new Vector3(0, 1f, 0));
+        world.Step(250);
+        Assert.True(crate.IsSleeping());
+
+        for (int i = 0; i < 25; i++)
+        {
+            lift.MovePosition(lift.position + new Vector3(0, 0.04f, 0));
+            Assert.False(lift.IsSleeping());
+            world.Step();
+        }
+
+        Assert.True(crate.transform.position.y > 1.7f, $"crate at {crate.transform.position}");
+    }
+
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("gravity")]
+    public void A_throw_or_gravity_given_at_any_step_while_a_body_settles_holds_even_in_the_step_it_would_fall_asleep(string push)
+    {
+        // A body left still falls asleep after about a second; the push comes at every step around that.
+        for (int steps = 40; steps < 60; steps++)
+        {
+            using var world = new PhysicsWorld();
+            Rigidbody blade = PhysicsWorld.Body("Blade", new Vector3(0, 5, 0), gravity: false);
+            world.Step(steps);
+
+            if (push == "velocity") blade.velocity = new Vector3(0, 0, 25);
+            else blade.useGravity = true;
+            world.Step(5);
+
+            Assert.False(blade.IsSleeping());
+            if (push == "velocity") Assert.True(blade.transform.position.z > 1.9f, $"thrown after {steps} steps: at {blade.transform.position}");
+            else Assert.True(blade.transform.position.y < 4.99f, $"let fall after {steps} steps: at {blade.transform.position}");
+        }
+    }
 }

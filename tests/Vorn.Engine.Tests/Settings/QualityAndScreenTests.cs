@@ -78,6 +78,20 @@ public class QualityAndScreenTests
     }
 
     [Fact]
+    public void AKeptWindowIgnoresTheGamesRequestsAndSaysSoOnce()
+    {
+        using var world = new TestWorld();
+        Screen.keepWindow = true;
+        Screen.SetResolution(1920, 1080, true);
+        Screen.SetResolution(800, 600, false);
+
+        Assert.Equal((1280, 720, false), (Screen.width, Screen.height, Screen.fullScreen));
+        Assert.False(Screen.TakeResolutionRequest(out _));
+        string told = Assert.Single(world.Captured.Messages(LogLevel.Info), m => m.Contains("not applied"));
+        Assert.Contains("1920 x 1080 (full screen)", told);
+    }
+
+    [Fact]
     public void SleepTimeoutTakesTheEngineValues()
     {
         using var world = new TestWorld();

@@ -41,6 +41,8 @@ internal sealed class EffectRig : IDisposable
 
     public static RenderTexture Flat(Color c, int size = 64) => Picture(size, size, (_, _) => c);
 
+    public static RenderTexture Flat(Color c, int width, int height) => Picture(width, height, (_, _) => c);
+
     public static Texture2D Asset(string path) =>
         (Texture2D)AssetLoaders.Load(SampleSceneTests.ContentRoot, path, typeof(Texture2D));
 

@@ -15,7 +15,7 @@ public class SawBladeTests
     }
 
     /// <summary>A blade template kept switched off, as a scene keeps it, and a launcher facing +z.</summary>
-    private static BuzzSawBladeSpawner Launcher(Action<BuzzSawBladeSpawner>? setUp = null)
+    private static BuzzSawBladeSpawner Launcher(Action<BuzzSawBladeSpawner>? setUp = null, bool rotator = true)
     {
         var template = new GameObject("Blade");
         template.SetActive(false);
@@ -32,7 +32,7 @@ public class SawBladeTests
         inner.AddComponent<ParticleSystem>();
         var blade = template.AddComponent<BuzzSawBlade>();
         blade.spark = sparks.AddComponent<ParticleSystem>();
-        template.AddComponent<BuzzSawBladeRotator>();
+        if (rotator) template.AddComponent<BuzzSawBladeRotator>();
 
         var launcher = new GameObject("Launcher");
         launcher.SetActive(false);
@@ -119,5 +119,26 @@ public class SawBladeTests
         GameObject blade = Assert.Single(Blades(f));
         Assert.True(blade.GetComponent<Rigidbody>()!.useGravity); // from the hit, long before its 30 s
         Assert.Equal(sparks, sawSparks);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1f, true)]
+    [InlineData(2f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, false)]
+    [InlineData(2f, false)]
+    public void A_blade_is_away_from_the_launcher_a_fifth_of_a_second_after_its_throw_whether_it_spins_or_not(float delay, bool rotator)
+    {
+        using SceneFixture f = World();
+        BuzzSawBladeSpawner spawner = Launcher(s => { s.spawnInterval = 100f; s.delayBeforeHurl = delay; }, rotator);
+        f.StepSeconds(1.02f + delay); // spawned at 1 s, resting at the launcher until the throw
+        GameObject blade = Assert.Single(Blades(f));
+        Assert.True((blade.transform.position - spawner.transform.position).magnitude < 0.1f, $"left early: {blade.transform.position}");
+
+        f.StepSeconds(0.2f);
+
+        Vector3 away = blade.transform.position - spawner.transform.position;
+        Assert.True(away.z > 3f, $"blade at {blade.transform.position} 0.2 s after its throw");
     }
 }

@@ -5,11 +5,11 @@ namespace Vorn.Ride.Tests.Chain;
 /// <summary>
 /// The whole chain played headless on the game's own content at time scale 4: the main menu by gaze,
 /// the loading scene, the ride with a branch chosen at each junction and all five runes lit, the end
-/// menu and its quit; and the ride left alone, which still reaches the end menu in under five minutes.
+/// menu and its quit; and the ride left alone, which reaches the end menu in four to six minutes.
 /// </summary>
 public class ChainByGazeTests
 {
-    private const int RideFrameLimit = 4600; // 306 s of game time at time scale 4
+    private const int RideFrameLimit = 5500; // 366 s of game time at time scale 4
 
     [Fact]
     public void Main_menu_to_end_menu_by_gaze_with_both_junctions_switched_and_the_finish_opened()
@@ -27,6 +27,9 @@ public class ChainByGazeTests
         Assert.Equal(["MainMenu", "LOADING", "NEW_VORN_MAJ", "LOADING_QUIT", "MainMenuEnd"], run.Scenes);
         Assert.Equal(["Crypt Hall", "Ossuary", "Crypt Stair", "Dead Forest", "Hill", "Chapel Road", "Finish"], run.Pieces);
         Assert.Equal(5f, RuneManager.Counter);
+        Assert.DoesNotContain(RuneGuide.MissedText, run.Fixture.Infos);
+        string summary = GameObject.Find("Ride Summary")!.GetComponent<TextMesh>()!.text.Replace("\n  ", " ");
+        Assert.StartsWith("route: crypt hall, ossuary, crypt stair, dead forest, hill, chapel road, finish\nrunes lit: 5 of 5\nscares seen: ", summary);
         string[] switches = run.Fixture.Infos.Where(l => l.StartsWith("Loaded scene ", StringComparison.Ordinal)).ToArray();
         Assert.Equal([
             "Loaded scene MainMenu (build index 0)",
@@ -39,7 +42,7 @@ public class ChainByGazeTests
     }
 
     [Fact]
-    public void Ride_left_alone_takes_the_default_branches_and_the_closed_finish_way_to_the_end_menu_within_five_minutes()
+    public void Ride_left_alone_takes_the_default_branches_and_the_closed_finish_way_to_the_end_menu_within_four_to_six_minutes()
     {
         using var run = new RideChainRun(timeScale: 4f);
         run.Start("NEW_VORN_MAJ");
@@ -49,8 +52,14 @@ public class ChainByGazeTests
         Assert.Equal(["NEW_VORN_MAJ", "LOADING_QUIT", "MainMenuEnd"], run.Scenes);
         Assert.Equal(["Crypt Hall", "Catacombs", "Crypt Stair", "Dead Forest", "Marsh", "Chapel Road", "Graveyard Detour"], run.Pieces);
         float rideSeconds = run.SceneStart["LOADING_QUIT"] - run.SceneStart["NEW_VORN_MAJ"];
-        Assert.InRange(rideSeconds, 180f, 300f);
+        Assert.InRange(rideSeconds, 240f, 360f);
         Assert.Equal(0f, RuneManager.Counter);
+        Assert.Contains(run.Fixture.Infos, l => l.StartsWith("Sound \"scare_stinger\" starts on ", StringComparison.Ordinal));
+        // Every rune lies on the way left alone: each one passed unlit is told once.
+        Assert.Equal(5, run.Fixture.Infos.Count(l => l == RuneGuide.MissedText));
+        run.RunUntil(() => false, 2);
+        string summary = GameObject.Find("Ride Summary")!.GetComponent<TextMesh>()!.text.Replace("\n  ", " ");
+        Assert.Matches(@"^route: crypt hall, catacombs, crypt stair, dead forest, marsh, chapel road, graveyard detour\nrunes lit: 0 of 5\nscares seen: \d+\ntime: [345]:\d\d$", summary);
         Assert.Empty(run.Fixture.Errors);
     }
 

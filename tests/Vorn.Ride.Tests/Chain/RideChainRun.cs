@@ -30,6 +30,7 @@ internal sealed class RideChainRun : IDisposable
         foreach (IRuntimeModule module in new HeadlessDevice().CreateModules(Fixture.Runtime, new HostOptions { Headless = true })) Fixture.Runtime.AddModule(module);
         Time.timeScale = timeScale;
         RuneManager.ResetCounterForTests();
+        RideJournal.ResetForTests();
         HZN_Zapper.ResetSharedTargetForTests();
     }
 
@@ -57,6 +58,13 @@ internal sealed class RideChainRun : IDisposable
     public RideChainRun WithScript(string scene, string file)
     {
         _scripts[scene] = InputScriptPlayer.Load(ScriptPath(file));
+        return this;
+    }
+
+    /// <summary>An input script given as text (same format as the script files).</summary>
+    public RideChainRun WithScriptText(string scene, string text)
+    {
+        _scripts[scene] = new InputScriptPlayer(InputScript.ParseText(text, scene + ".input"));
         return this;
     }
 

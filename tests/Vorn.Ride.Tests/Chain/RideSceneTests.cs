@@ -46,4 +46,26 @@ public class RideSceneTests
         Assert.False(GameObject.Find("Ride/Finish Gate")!.transform.Find("Closed")!.gameObject.activeSelf);
         Assert.Empty(run.Fixture.Errors);
     }
+
+    [Fact]
+    public void The_first_signs_painted_arrow_points_the_way_its_junction_holds()
+    {
+        using var run = new RideChainRun();
+        run.Start("NEW_VORN_MAJ");
+        run.RunUntil(() => false, 2);
+        Transform sign = GameObject.Find("Ride/Signs/Sign 1")!.transform;
+        var junction = GameObject.Find("Ride/Track/Junction 1")!.GetComponent<Vorn.Kits.TrackRide.TrackJunction>()!;
+        string Arrow() => string.Join(",", new[] { "Catacombs Pointer", "Ossuary Pointer" }
+            .Select(n => sign.Find(n)!).Where(t => t.gameObject.activeSelf)
+            .Select(t => t.GetComponent<Renderer>()!.sharedMaterial!.mainTexture!.name));
+
+        Assert.Equal("sign_right", Arrow());
+        GameObject.Find("Ride/Logic/Sign 1 A")!.SendMessage("Changement_Panneau_L");
+        Assert.Equal("Ossuary", junction.currentBranch!.name);
+        Assert.Equal("sign_left_active", Arrow());
+        GameObject.Find("Ride/Logic/Sign 1 B")!.SendMessage("Changement_Panneau_L");
+        Assert.Equal("Catacombs", junction.currentBranch!.name);
+        Assert.Equal("sign_right", Arrow());
+        Assert.Empty(run.Fixture.Errors);
+    }
 }

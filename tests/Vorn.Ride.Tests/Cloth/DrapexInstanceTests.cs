@@ -12,7 +12,14 @@ public class DrapexInstanceTests
     [InlineData(35f, 30f, 35f, 0f)]
     [InlineData(50f, 30f, 35f, 0f)]
     [InlineData(20f, 20f, 20f, 1f)] // no fading band: a hard switch
-    [InlineData(20.1f, 20f, 10f, 0f)]
+    [InlineData(20.1f, 20f, 20f, 0f)]
+    [InlineData(25f, 20f, 10f, 1f)] // end before start: the reverse blend, 0 near and 1 far
+    [InlineData(20f, 20f, 10f, 1f)]
+    [InlineData(15f, 20f, 10f, 0.5f)]
+    [InlineData(10f, 20f, 10f, 0f)]
+    [InlineData(5f, 20f, 10f, 0f)]
+    [InlineData(float.NaN, 30f, 35f, 1f)]
+    [InlineData(10f, float.NegativeInfinity, float.PositiveInfinity, 1f)]
     public void The_blend_fades_from_the_start_to_the_end_distance(float distance, float start, float end, float blend) =>
         Assert.Equal(blend, DrapexInstance.BlendFor(distance, start, end), 4);
 

@@ -61,6 +61,51 @@ public sealed class WalkingDemoSceneTests : IDisposable
         Assert.Empty(fixture.Errors);
     }
 
+    /// <summary>Puts the first-person player down facing <paramref name="heading"/> and walks ahead for <paramref name="seconds"/>.</summary>
+    private static KeltCharacterMotor WalkFrom(SceneFixture fixture, Vector3 feet, float heading, float seconds)
+    {
+        var motor = Find<KeltCharacterMotor>("First Person Controller");
+        motor.transform.SetPositionAndRotation(feet + new Vector3(0, 0.92f, 0), Quaternion.Euler(0, heading, 0));
+        motor.movement.velocity = Vector3.zero;
+        fixture.Step(10);
+        Input.State.SetAxisOverride("Vertical", 1f);
+        fixture.Step((int)(seconds * 60));
+        Input.State.SetAxisOverride("Vertical", 0f);
+        return motor;
+    }
+
+    [Fact]
+    public void WalkDemo_stairs_are_climbed_to_their_top()
+    {
+        using SceneFixture fixture = Load("WalkDemo");
+        KeltCharacterMotor motor = WalkFrom(fixture, new Vector3(-10, 0, -11.95f), 0f, 1.4f);
+        float feet = motor.transform.position.y - 0.92f;
+        Assert.True(feet > 1.45f && motor.transform.position.z > -7.6f, $"stopped at {motor.transform.position}");
+        Assert.Empty(fixture.Errors);
+    }
+
+    [Theory]
+    [InlineData("Bumps/Bump 1")]
+    [InlineData("Bumps/Bump 2")]
+    [InlineData("Bumps/Bump 3")]
+    [InlineData("Bumps/Bump 4")]
+    [InlineData("Bumps/Bump 5")]
+    [InlineData("Bumps/Bump 6")]
+    public void WalkDemo_bumps_are_walked_over_at_any_heading(string bump)
+    {
+        using SceneFixture fixture = Load("WalkDemo");
+        Vector3 centre = GameObject.Find(bump)!.transform.position;
+        foreach (float heading in new[] { 0f, 20f, 45f, 160f })
+        {
+            Vector3 ahead = Quaternion.Euler(0, heading, 0) * Vector3.forward;
+            Vector3 start = new Vector3(centre.x, 0.3f, centre.z) - ahead * 1.5f;
+            KeltCharacterMotor motor = WalkFrom(fixture, start, heading, 1f);
+            float travelled = Vector3.Dot(motor.transform.position - start, ahead);
+            Assert.True(travelled > 2.2f, $"{bump} at {heading}°: stopped {travelled:F2} m on at {motor.transform.position}");
+        }
+        Assert.Empty(fixture.Errors);
+    }
+
     [Theory]
     [InlineData("Machines/Lift")]
     [InlineData("Machines/Moving Platform")]

@@ -106,6 +106,24 @@ public class PropsTests : IDisposable
     }
 
     [Fact]
+    public void The_light_switch_skips_empty_and_destroyed_slots()
+    {
+        var lights = RideWorld.Object("Lights").AddComponent<HZN_LightSwitchDemo>();
+        var lamp = RideWorld.Object("Lamp").AddComponent<Light>();
+        var gone = RideWorld.Object("Gone").AddComponent<Light>();
+        var last = RideWorld.Object("Last").AddComponent<Light>();
+        lights.LightArray = new List<Light?> { null, lamp, gone, null, last };
+        _world.Frames(1);
+        EngineObject.DestroyImmediate(gone.gameObject);
+
+        lights.FlippedDown();
+        Assert.Equal((0.05f, 0.05f), (lamp.intensity, last.intensity));
+        lights.FlippedUp();
+        Assert.Equal((1f, 1f), (lamp.intensity, last.intensity));
+        Assert.Empty(_world.Errors);
+    }
+
+    [Fact]
     public void The_door_slides_down_and_back_and_opening_an_open_door_does_nothing()
     {
         var door = RideWorld.Object("Door").AddComponent<HZN_SlidingDoor>();

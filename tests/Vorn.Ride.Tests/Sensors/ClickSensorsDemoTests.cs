@@ -76,4 +76,52 @@ public sealed class ClickSensorsDemoTests
         Assert.Empty(fixture.Errors);
         Assert.Empty(fixture.Warnings);
     }
+
+    [Fact]
+    public void The_chest_stays_shut_until_it_is_clicked()
+    {
+        using SceneFixture fixture = Load();
+        Transform lid = GameObject.Find("Chest/Lid")!.transform;
+        Quaternion shut = lid.localRotation;
+        fixture.StepSeconds(2f);
+        Assert.False(lid.GetComponent<Animation>()!.isPlaying);
+        Assert.Equal(0f, Quaternion.Angle(shut, lid.localRotation), 3);
+
+        fixture.Runtime.AddModule(new InputScriptPlayer(InputScript.ParseText(string.Join("\n", ClickOn("Chest", 2)), "demo input")));
+        fixture.StepSeconds(1f);
+        Assert.True(Quaternion.Angle(shut, lid.localRotation) > 10f);
+        Assert.Empty(fixture.Errors);
+    }
+
+    [Fact]
+    public void Okay_on_the_book_window_closes_it_and_strikes_nothing_behind_it()
+    {
+        using SceneFixture fixture = Load();
+        fixture.Step(2);
+        var book = GameObject.Find("Book/Sensor")!.GetComponent<ClickPopupGUI>()!;
+        PopupLayout layout = PopupLayout.Of(book.positionX, book.positionY, book.width, book.height, 0);
+        Vector2 okay = layout.Button.center;
+        string[] pressOkay = [$"20 mouse at {okay.x:0} {Screen.height - okay.y:0}", "21 mouse down 0", "22 mouse up 0"];
+        fixture.Runtime.AddModule(new InputScriptPlayer(InputScript.ParseText(string.Join("\n", [.. ClickOn("Book", 10), .. pressOkay]), "demo input")));
+        Rect b = layout.Button;
+        foreach (Vector2 point in new[] { b.center, new(b.xMin, b.yMin), new(b.xMax, b.yMin), new(b.xMin, b.yMax), new(b.xMax, b.yMax) })
+        {
+            Ray ray = Camera.main!.ScreenPointToRay(new Vector3(point.x, Screen.height - point.y, 0));
+            if (Vorn.Engine.Physics.Raycast(ray, out RaycastHit hit, 60f))
+            {
+                Assert.True(hit.collider.GetComponentInChildren<ClickSensor>() is null && hit.collider.GetComponentInChildren<ClickSensorCS>() is null,
+                    $"the button's point {point} lies over {hit.collider.name}");
+            }
+        }
+        fixture.Step(15);
+        Assert.True(book.isShowing);
+        fixture.Step(10);
+
+        Assert.False(book.isShowing);
+        foreach (AudioSource source in EngineObject.FindObjectsOfType<AudioSource>())
+        {
+            Assert.False(source.isPlaying && source.transform.parent?.name is not "Book", $"{source.transform.parent?.name} sounded");
+        }
+        Assert.Empty(fixture.Errors);
+    }
 }

@@ -77,26 +77,42 @@ public class SimulatedClickTests
         var noSystem = new GameObject("No system").AddComponent<ClickSimulate>();
         noSystem.element = target;
         var noElement = new GameObject("No element").AddComponent<ClickSimulate_left>();
-        var hidden = new GameObject("Hidden");
-        var noShow = new GameObject("No show").AddComponent<ClickSimulate_right>();
-        (noShow.element, noShow.objectToHide) = (target, hidden);
         world.Frames(1);
 
         for (int i = 0; i < 3; i++)
         {
             noSystem.ClickOn();
             noElement.PressOn();
-            noShow.ClickOn();
             world.Frames(1);
         }
-        Assert.True(hidden.activeSelf);
         Assert.Equal(
             [
                 "ClickSimulate on \"No system\": there is no current UI event system, so no UI event is sent.",
                 "ClickSimulate_left on \"No element\": element is not set.",
-                "ClickSimulate_right on \"No show\": objectToShow is not set.",
             ],
             world.Warnings);
         Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData("element", 0, true, false)]
+    [InlineData("objectToShow", 1, false, false)]
+    [InlineData("objectToHide", 1, true, true)]
+    public void ClickOn_with_one_part_unset_skips_only_that_part(string unset, int rung, bool shownActive, bool hiddenActive)
+    {
+        using var world = new SensorWorld();
+        (Button button, Bell bell) = UiButton();
+        var shown = SensorWorld.Sleeping("Shown");
+        var hidden = new GameObject("Hidden");
+        var click = new GameObject("Click").AddComponent<ClickSimulate_right>();
+        click.element = unset == "element" ? null : button.gameObject;
+        click.objectToShow = unset == "objectToShow" ? null : shown;
+        click.objectToHide = unset == "objectToHide" ? null : hidden;
+        world.Frames(1);
+
+        click.ClickOn();
+
+        Assert.Equal((rung, shownActive, hiddenActive), (bell.rung, shown.activeSelf, hidden.activeSelf));
+        Assert.Equal([$"ClickSimulate_right on \"Click\": {unset} is not set."], world.Warnings);
     }
 }

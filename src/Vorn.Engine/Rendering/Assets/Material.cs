@@ -170,6 +170,17 @@ public class Material : EngineObject
     internal Vector4 TextureST(string name) => Properties.TextureST.TryGetValue(name, out Vector4 st) ? st : new Vector4(1f, 1f, 0f, 0f);
 
     /// <summary>Copies the values of another material (shader and keywords stay).</summary>
+    /// <summary>Takes another material's shader, values, keywords and queue (a reloaded file swapped in place).</summary>
+    internal void ReplaceWith(Material other)
+    {
+        _shader = other._shader;
+        Properties.CopyFrom(other.Properties);
+        _keywords.Clear();
+        foreach (string k in other._keywords) _keywords.Add(k);
+        _keywordVersion++;
+        _renderQueue = other._renderQueue;
+    }
+
     public void CopyPropertiesFromMaterial(Material other) => Properties.CopyFrom(other.Properties);
 
     /// <summary>Mixes colour and float values of two materials (textures from the nearer one).</summary>

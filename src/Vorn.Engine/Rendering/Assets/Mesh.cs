@@ -57,7 +57,7 @@ public sealed class Mesh : EngineObject, IDisposable
             value ??= Array.Empty<Vector3>();
             if (value.Length != _vertices.Length) TopologyVersion++;
             _vertices = (Vector3[])value.Clone();
-            Version++;
+            Changed();
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class Mesh : EngineObject, IDisposable
             }
             _triangles = (int[])value.Clone();
             TopologyVersion++;
-            Version++;
+            Changed();
             RecalculateBounds();
         }
     }
@@ -121,7 +121,20 @@ public sealed class Mesh : EngineObject, IDisposable
     public Bounds bounds
     {
         get => _bounds;
-        set => _bounds = value;
+        set
+        {
+            _bounds = value;
+            if (StaticUse) RenderRegistry.StaticChanged();
+        }
+    }
+
+    /// <summary>A static renderer draws this mesh: a change tells the static batches and culling cells to look again.</summary>
+    internal bool StaticUse;
+
+    private void Changed()
+    {
+        Version++;
+        if (StaticUse) RenderRegistry.StaticChanged();
     }
 
     // Direct views for the device and the pipeline (no copies).
@@ -135,7 +148,7 @@ public sealed class Mesh : EngineObject, IDisposable
     private void Set<T>(ref T[] field, T[]? value)
     {
         field = value is null ? Array.Empty<T>() : (T[])value.Clone();
-        Version++;
+        Changed();
     }
 
     /// <summary>
@@ -154,7 +167,7 @@ public sealed class Mesh : EngineObject, IDisposable
         Array.Copy(positions, _vertices, positions.Length);
         Array.Copy(normals, _normals, normals.Length);
         Array.Copy(tangents, _tangents, tangents.Length);
-        Version++;
+        Changed();
     }
 
     public void SetVertices(List<Vector3> inVertices) => vertices = inVertices.ToArray();
@@ -191,7 +204,7 @@ public sealed class Mesh : EngineObject, IDisposable
         _triangles = Array.Empty<int>();
         _bounds = default;
         TopologyVersion++;
-        Version++;
+        Changed();
     }
 
     public void RecalculateBounds()
@@ -224,7 +237,7 @@ public sealed class Mesh : EngineObject, IDisposable
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].normalized;
         _normals = n;
-        Version++;
+        Changed();
     }
 
     public void RecalculateTangents()
@@ -252,6 +265,6 @@ public sealed class Mesh : EngineObject, IDisposable
             }
         }
         _tangents = t;
-        Version++;
+        Changed();
     }
 }

@@ -12,39 +12,76 @@ public enum TextureFormat
 
 /// <summary>
 /// A picture: loaded from a file (rows bottom-up, so uv (0, 0) is the picture's lower-left corner)
-/// or written from code with SetPixel/SetPixels and Apply.
+/// or written from code with SetPixel/SetPixels and Apply. A picture from a file keeps no pixels of its own
+/// in memory: the device loads the file straight to the GPU, and the pixels are decoded for code only when
+/// code first reads or writes them.
 /// </summary>
 public class Texture2D : Texture
 {
-    private Color[] _pixels;
+    private Color[]? _pixels;
 
     public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false)
     {
     }
 
-    public Texture2D(int width, int height, TextureFormat format, bool mipmap)
+    public Texture2D(int width, int height, TextureFormat format, bool mipmap) : this(width, height, format, mipmap, pixels: true)
+    {
+    }
+
+    private Texture2D(int width, int height, TextureFormat format, bool mipmap, bool pixels)
     {
         base.width = Math.Max(1, width);
         base.height = Math.Max(1, height);
         this.format = format;
         mipmapCount = mipmap ? 1 + (int)MathF.Floor(MathF.Log2(Math.Max(base.width, base.height))) : 1;
-        _pixels = new Color[base.width * base.height];
-        Array.Fill(_pixels, Color.white);
+        if (pixels) _pixels = WhitePixels();
         name = "";
     }
 
     /// <summary>A texture whose pixels live in a file; the device loads it on first use.</summary>
-    internal Texture2D(string sourcePath, int width, int height) : this(width, height)
+    internal Texture2D(string sourcePath, int width, int height) : this(width, height, TextureFormat.RGBA32, false, pixels: false)
     {
         SourcePath = sourcePath;
         name = Path.GetFileNameWithoutExtension(sourcePath);
     }
 
     /// <summary>A texture whose pixels are a PNG held in memory (a picture inside a model file); decoded on first use.</summary>
-    internal Texture2D(byte[] png, int width, int height, string textureName) : this(width, height)
+    internal Texture2D(byte[] png, int width, int height, string textureName) : this(width, height, TextureFormat.RGBA32, false, pixels: false)
     {
         SourceBytes = png;
         name = textureName;
+    }
+
+    /// <summary>
+    /// Decodes a picture's source into pixels (rows bottom-up) with its real size; set by the device that can read
+    /// pictures. Without one (headless) a picture from a file reads as white.
+    /// </summary>
+    internal static Func<Texture2D, (int Width, int Height, Color[] Pixels)?>? Decoder;
+
+    /// <summary>Whether code has the pixels in memory (made in code, or read or written by code).</summary>
+    internal bool HasPixelsInMemory => _pixels is not null;
+
+    private Color[] WhitePixels()
+    {
+        var pixels = new Color[width * height];
+        Array.Fill(pixels, Color.white);
+        return pixels;
+    }
+
+    /// <summary>The pixels as code sees them, decoded from the source on first use.</summary>
+    private Color[] Readable
+    {
+        get
+        {
+            if (_pixels is not null) return _pixels;
+            if (HasSource && Decoder?.Invoke(this) is { } decoded)
+            {
+                base.width = decoded.Width;
+                base.height = decoded.Height;
+                return _pixels = decoded.Pixels;
+            }
+            return _pixels = WhitePixels();
+        }
     }
 
     public TextureFormat format { get; }
@@ -62,24 +99,39 @@ public class Texture2D : Texture
     /// <summary>Bumped by Apply: the device uploads the pixels again.</summary>
     internal int PixelVersion { get; private set; }
 
-    internal Color[] Pixels => _pixels;
+    /// <summary>Bumped when the file changed: the device loads the picture from its file again.</summary>
+    internal int SourceVersion { get; private set; }
 
-    internal void ReplacePixels(int newWidth, int newHeight, Color[] pixels)
+    /// <summary>The picture's file changed (live reload): its size is read again now, its pixels decoded again on next use.</summary>
+    internal void ReloadSource(int newWidth, int newHeight)
     {
         base.width = newWidth;
         base.height = newHeight;
-        _pixels = pixels;
+        _pixels = null;
+        SourceVersion++;
+    }
+
+    internal Color[] Pixels => Readable;
+
+    /// <summary>The loaded picture's real size (the file's header may have said otherwise); pixels already in memory stay.</summary>
+    internal void SetLoadedSize(int newWidth, int newHeight)
+    {
+        if (_pixels is not null && (newWidth != width || newHeight != height)) return;
+        base.width = newWidth;
+        base.height = newHeight;
     }
 
     public Color GetPixel(int x, int y)
     {
+        Color[] pixels = Readable;
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
-        return _pixels[y * width + x];
+        return pixels[y * width + x];
     }
 
     public Color GetPixelBilinear(float u, float v)
     {
+        _ = Readable;
         float fx = u * width - 0.5f, fy = v * height - 0.5f;
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = fx - x0, ty = fy - y0;
@@ -98,30 +150,34 @@ public class Texture2D : Texture
         return GetPixel(x, y);
     }
 
-    public Color[] GetPixels() => (Color[])_pixels.Clone();
+    public Color[] GetPixels() => (Color[])Readable.Clone();
 
     public Color32[] GetPixels32()
     {
-        var result = new Color32[_pixels.Length];
-        for (int i = 0; i < _pixels.Length; i++) result[i] = _pixels[i];
+        Color[] pixels = Readable;
+        var result = new Color32[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++) result[i] = pixels[i];
         return result;
     }
 
     public void SetPixel(int x, int y, Color color)
     {
+        Color[] pixels = Readable;
         if (x < 0 || y < 0 || x >= width || y >= height) return;
-        _pixels[y * width + x] = color;
+        pixels[y * width + x] = color;
     }
 
     public void SetPixels(Color[] colors)
     {
-        Array.Copy(colors, _pixels, Math.Min(colors.Length, _pixels.Length));
+        Color[] pixels = Readable;
+        Array.Copy(colors, pixels, Math.Min(colors.Length, pixels.Length));
     }
 
     public void SetPixels32(Color32[] colors)
     {
-        int n = Math.Min(colors.Length, _pixels.Length);
-        for (int i = 0; i < n; i++) _pixels[i] = colors[i];
+        Color[] pixels = Readable;
+        int n = Math.Min(colors.Length, pixels.Length);
+        for (int i = 0; i < n; i++) pixels[i] = colors[i];
     }
 
     /// <summary>Uploads the pixels written since the last Apply.</summary>

@@ -83,6 +83,7 @@ public sealed partial class Camera : Behaviour
     /// <summary>While the pipeline renders this camera into a given rectangle (stereo eyes), that rectangle.</summary>
     internal RectInt? RenderRectOverride;
 
+    [DefaultFollows("the camera's rect on the screen")]
     public Rect pixelRect
     {
         get
@@ -113,6 +114,7 @@ public sealed partial class Camera : Behaviour
         }
     }
 
+    [DefaultFollows("the pixel rectangle's width over its height")]
     public float aspect
     {
         get
@@ -127,6 +129,7 @@ public sealed partial class Camera : Behaviour
     public void ResetAspect() => _aspect = null;
 
     /// <summary>World to camera space: camera space looks down -z (as OpenGL), so the z axis is flipped.</summary>
+    [DefaultFollows("the camera's transform")]
     public Matrix4x4 worldToCameraMatrix
     {
         get => ViewOverride ?? Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one).inverse;
@@ -139,6 +142,7 @@ public sealed partial class Camera : Behaviour
 
     public Matrix4x4 cameraToWorldMatrix => worldToCameraMatrix.inverse;
 
+    [DefaultFollows("the field of view, aspect and clip planes")]
     public Matrix4x4 projectionMatrix
     {
         get

@@ -13,6 +13,7 @@ public sealed class MeshFilter : Component
         {
             m_Mesh = value;
             _owned = false;
+            RenderRegistry.StaticChanged();
         }
     }
 
@@ -33,12 +34,14 @@ public sealed class MeshFilter : Component
             copy.bounds = shared.bounds;
             m_Mesh = copy;
             _owned = true;
+            RenderRegistry.StaticChanged();
             return copy;
         }
         set
         {
             m_Mesh = value;
             _owned = value is not null;
+            RenderRegistry.StaticChanged();
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Vorn.Engine;
 /// What makes an object visible. The material list is shared with other renderers until game code reads
 /// <see cref="material"/> or <see cref="materials"/>, which give this renderer copies of its own (made once).
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, ITransformFollower
 {
     [SerializeField, FormerlyNamed("material")] private Material? m_Material;
     [SerializeField, FormerlyNamed("materials")] private Material[]? m_Materials;
@@ -19,7 +19,16 @@ public abstract class Renderer : Behaviour
     public bool castShadows = true;
 
     /// <summary>True if a camera drew the renderer in the last frame.</summary>
-    public bool isVisible { get; internal set; }
+    public bool isVisible
+    {
+        get => _isVisible || (StaticCell is { } cell && cell.ShownStamp == RenderRegistry.FrameStamp);
+        internal set => _isVisible = value;
+    }
+
+    private bool _isVisible;
+
+    /// <summary>The plain static culling cube this renderer sits in, if any: seen whenever the cube is.</summary>
+    internal StaticCells.Cell? StaticCell;
 
     private Material?[] Slots
     {
@@ -47,6 +56,7 @@ public abstract class Renderer : Behaviour
             Material?[] slots = Slots;
             if (slots.Length == 0) m_Materials = new[] { value }!;
             else slots[0] = value;
+            StaticStateChanged();
         }
     }
 
@@ -58,6 +68,7 @@ public abstract class Renderer : Behaviour
             _merged = true;
             m_Material = null;
             m_Materials = (value ?? Array.Empty<Material>()).ToArray();
+            StaticStateChanged();
         }
     }
 
@@ -104,7 +115,43 @@ public abstract class Renderer : Behaviour
         if (_instances.Contains(m)) return m;
         var copy = new Material(m) { name = m.name + " (Instance)" };
         _instances.Add(copy);
+        StaticStateChanged();
         return copy;
+    }
+
+    /// <summary>The static batch that draws this renderer, if any.</summary>
+    internal StaticBatches.Batch? StaticBatch;
+
+    /// <summary>Following its transform while it sits in the static culling cells (a static renderer that never moved).</summary>
+    internal bool FollowsAsStatic { get; private set; }
+
+    /// <summary>It moved while static: it culls and draws on its own from then on, as static batches let it go for good.</summary>
+    internal bool MovedWhileStatic { get; private set; }
+
+    internal void FollowAsStatic()
+    {
+        if (FollowsAsStatic || MovedWhileStatic) return;
+        FollowsAsStatic = true;
+        transform.AddFollower(this);
+    }
+
+    private void StopFollowing()
+    {
+        if (!FollowsAsStatic) return;
+        FollowsAsStatic = false;
+        transform.RemoveFollower(this);
+    }
+
+    void ITransformFollower.TransformChanged()
+    {
+        MovedWhileStatic = true;
+        StopFollowing();
+        RenderRegistry.StaticChanged();
+    }
+
+    private void StaticStateChanged()
+    {
+        if (FollowsAsStatic || gameObject.isStatic) RenderRegistry.StaticChanged();
     }
 
     /// <summary>The materials the pipeline draws with (no copies made).</summary>
@@ -144,9 +191,11 @@ public abstract class Renderer : Behaviour
     {
         if (properties is null)
         {
+            if (_block is not null) StaticStateChanged();
             _block = null;
             return;
         }
+        if (_block is null) StaticStateChanged();
         _block ??= new MaterialPropertyBlock();
         _block.CopyFrom(properties);
     }
@@ -174,6 +223,8 @@ public abstract class Renderer : Behaviour
     protected internal override void OnDisable()
     {
         RenderRegistry.Remove(this);
+        StopFollowing();
+        StaticCell = null;
         isVisible = false;
     }
 

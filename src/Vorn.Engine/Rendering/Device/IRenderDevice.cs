@@ -59,6 +59,9 @@ internal interface IRenderDevice
     /// <summary>Averages the colour samples of a multisampled target into a plain one of the same size.</summary>
     void Resolve(RenderTexture multisampled, RenderTexture destination);
 
+    /// <summary>Copies the depth of one target into another of the same size; false when the device cannot (nothing copied).</summary>
+    bool CopyDepth(RenderTexture source, RenderTexture destination);
+
     void Draw(in DrawCommand command);
 
     /// <summary>Draws a texture over a rectangle of a target through one pass of a material (full-screen pass).</summary>

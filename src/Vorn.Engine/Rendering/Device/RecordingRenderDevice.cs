@@ -130,6 +130,17 @@ internal sealed class RecordingRenderDevice : IRenderDevice
     /// <summary>No multisampled targets unless a test sets some: anti-aliasing supersamples.</summary>
     public int MaxSamples { get; set; }
 
+    public bool CopyDepth(RenderTexture source, RenderTexture destination)
+    {
+        _drawCalls++;
+        EnsureTarget(destination);
+        RenderTexture? previous = _output;
+        _output = destination;
+        Add(RenderRecordKind.Blit, null, null, "CopyDepth", null, 0, "", source.name);
+        _output = previous;
+        return true;
+    }
+
     public void Resolve(RenderTexture multisampled, RenderTexture destination)
     {
         _drawCalls++;

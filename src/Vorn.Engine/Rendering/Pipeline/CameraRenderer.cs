@@ -16,6 +16,20 @@ internal sealed class CameraRenderer
     private readonly ShadowMaps _shadows = new();
     private Camera? _willRenderCamera;
 
+    internal StaticCells StaticCells => _list.Static;
+
+    internal ShadowMaps Shadows => _shadows;
+
+    private readonly Dictionary<(string Camera, string Suffix), string> _targetNames = new();
+
+    /// <summary>A camera's target name, made once per camera name (naming a target every frame would allocate).</summary>
+    private string TargetName(Camera camera, string suffix)
+    {
+        var key = (camera.name, suffix);
+        if (!_targetNames.TryGetValue(key, out string? made)) _targetNames[key] = made = camera.name + suffix;
+        return made;
+    }
+
     /// <summary>The static batches that draw in place of their members.</summary>
     public StaticBatches? Batches { get; set; }
 
@@ -34,11 +48,15 @@ internal sealed class CameraRenderer
             Matrix4x4 view = viewOverride ?? camera.worldToCameraMatrix;
             Matrix4x4 projection = camera.projectionMatrix;
             Vector3 eye = view.inverse.GetPosition();
-            _list.Build(camera, view, projection);
+            _list.Build(camera, view, projection, Batches);
             foreach (Renderer r in _list.Visible)
             {
                 r.PrepareForCamera(camera);
-                r.isVisible = true;
+                if (!r.isVisible)
+                {
+                    r.isVisible = true;
+                    RenderRegistry.Shown.Add(r);
+                }
                 if (RenderHooks.HasWillRenderObject(r.gameObject)) WillRender(r, camera);
             }
             _list.AddRenderers(eye, Batches);
@@ -61,11 +79,11 @@ internal sealed class CameraRenderer
                 RenderTextureFormat format = camera.hdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.Default;
                 (int w, int h, int samples) = CameraAntiAliasing.Image(device, camera, outputRect.width, outputRect.height);
                 source = RenderTexturePool.Shared.Get(w, h, 24, format, samples);
-                source.name = camera.name + " image";
+                source.name = TargetName(camera, " image");
                 target = source;
                 viewport = new RectInt(0, 0, source.width, source.height);
             }
-            _shadows.Prepare(device, camera, eye);
+            _shadows.Prepare(device, camera, eye, _list.Static, Batches);
             device.SetOutput(target, viewport);
             Clear(camera, device, intermediate);
             CameraGlobals.Apply(camera, view, projection, eye, viewport);
@@ -240,7 +258,7 @@ internal sealed class CameraRenderer
         if (shader is null) return;
         s_depthNormals ??= new Material(shader) { name = "DepthNormals", hideFlags = HideFlags.HideAndDontSave };
         RenderTexture dn = RenderTexture.GetTemporary(source.width, source.height, 24, RenderTextureFormat.ARGB32);
-        dn.name = camera.name + " depth normals";
+        dn.name = TargetName(camera, " depth normals");
         device.SetOutput(dn, new RectInt(0, 0, dn.width, dn.height));
         device.Clear(true, true, new Color(0.5f, 0.5f, 1f, 1f));
         foreach (DrawItem item in _list.Opaque)
@@ -267,6 +285,7 @@ internal sealed class CameraRenderer
     /// <summary>Runs image passes in order from source; the last one writes into destination.</summary>
     public static void Chain(List<Component> passes, RenderTexture source, RenderTexture destination)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RenderTexture current = source;
         for (int i = 0; i < passes.Count; i++)
         {
@@ -278,5 +297,6 @@ internal sealed class CameraRenderer
             if (!ReferenceEquals(current, source)) RenderTexture.ReleaseTemporary(current);
             current = next;
         }
+        RenderSections.ImagePassTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 }

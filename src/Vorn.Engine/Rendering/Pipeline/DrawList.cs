@@ -25,22 +25,38 @@ internal sealed class DrawList
     public readonly List<DrawItem> Overlay = new();
     public readonly List<Renderer> Visible = new();
     private readonly Plane4[] _planes = new Plane4[6];
+    private readonly StaticCells _static = new();
+
+    /// <summary>The static renderers' culling grid (for tests).</summary>
+    internal StaticCells Static => _static;
+
+    private enum Side
+    {
+        Outside,
+        Partly,
+        Inside,
+    }
 
     private struct Plane4
     {
         public float X, Y, Z, W;
     }
 
-    public void Build(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Batches of plain static cubes wholly in view: drawn without visiting their members.</summary>
+    public readonly List<StaticBatches.Batch> VisibleBatches = new();
+
+    public void Build(Camera camera, Matrix4x4 view, Matrix4x4 projection, StaticBatches? batches = null)
     {
         Opaque.Clear();
         Transparent.Clear();
         Overlay.Clear();
         Visible.Clear();
+        VisibleBatches.Clear();
         ExtractPlanes(projection * view);
         Vector3 eye = camera.transform.position;
         int mask = camera.cullingMask;
-        foreach (Renderer r in RenderRegistry.Renderers)
+        _static.Refresh(batches);
+        foreach (Renderer r in _static.Loose)
         {
             if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
             GameObject go = r.gameObject;
@@ -51,6 +67,24 @@ internal sealed class DrawList
                 if (!Inside(r.bounds)) continue;
             }
             Visible.Add(r);
+        }
+        foreach (StaticCells.Cell cell in _static.Cells)
+        {
+            Side side = Classify(cell.Box);
+            if (side == Side.Outside) continue;
+            if (side == Side.Inside && cell.Plain && (cell.Layers & ~mask) == 0)
+            {
+                cell.ShownStamp = RenderRegistry.FrameStamp;
+                VisibleBatches.AddRange(cell.Batches);
+                continue;
+            }
+            foreach (Renderer r in cell.Members)
+            {
+                if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
+                if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+                if (side == Side.Partly && !Inside(r.bounds)) continue;
+                Visible.Add(r);
+            }
         }
         foreach (TextMesh t in RenderRegistry.Texts)
         {
@@ -70,6 +104,12 @@ internal sealed class DrawList
     public void AddRenderers(Vector3 eye, StaticBatches? batches = null)
     {
         _pass++;
+        foreach (StaticBatches.Batch batch in VisibleBatches)
+        {
+            if (batch.Mesh is not { } merged || batch.DrawnForCamera == _pass) continue;
+            batch.DrawnForCamera = _pass;
+            AddPasses(null, merged, Matrix4x4.identity, batch.Material, null, eye, 0, batch.Center);
+        }
         foreach (Renderer r in Visible)
         {
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
@@ -182,6 +222,20 @@ internal sealed class DrawList
         float len = MathF.Sqrt(p.x * p.x + p.y * p.y + p.z * p.z);
         if (len < 1e-12f) len = 1f;
         return new Plane4 { X = p.x / len, Y = p.y / len, Z = p.z / len, W = p.w / len };
+    }
+
+    private Side Classify(Bounds b)
+    {
+        Vector3 c = b.center, e = b.extents;
+        Side side = Side.Inside;
+        foreach (Plane4 p in _planes)
+        {
+            float d = p.X * c.x + p.Y * c.y + p.Z * c.z + p.W;
+            float r = MathF.Abs(p.X) * e.x + MathF.Abs(p.Y) * e.y + MathF.Abs(p.Z) * e.z;
+            if (d + r < 0f) return Side.Outside;
+            if (d - r < 0f) side = Side.Partly;
+        }
+        return side;
     }
 
     private bool Inside(Bounds b)

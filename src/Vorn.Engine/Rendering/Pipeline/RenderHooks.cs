@@ -79,6 +79,9 @@ internal static class RenderHooks
 
     public static bool HasWillRenderObject(GameObject go) => (HooksOf(go) & Hooks.WillRender) != 0;
 
+    /// <summary>Whether a component of the object has a per-object render hook (about to render, rendered).</summary>
+    public static bool HasAny(GameObject go) => (HooksOf(go) & (Hooks.WillRender | Hooks.RenderObject)) != 0;
+
     /// <summary>The hooks any component of the object has, kept on the object until its components change.</summary>
     private static Hooks HooksOf(GameObject go)
     {

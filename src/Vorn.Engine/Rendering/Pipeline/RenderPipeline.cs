@@ -60,6 +60,12 @@ public sealed class RenderPipeline : IRuntimeModule
     /// <summary>The static batches (objects marked static, merged per material; see <see cref="StaticBatches"/>).</summary>
     internal StaticBatches Batches => _batches;
 
+    /// <summary>The static renderers' culling grid (see <see cref="StaticCells"/>).</summary>
+    internal StaticCells StaticCells => _cameraRenderer.StaticCells;
+
+    /// <summary>The shadow map and how often it was drawn (see <see cref="ShadowMaps"/>).</summary>
+    internal ShadowMaps Shadows => _cameraRenderer.Shadows;
+
     public void Animate(float dt)
     {
         List<ParticleSystem> systems = RenderRegistry.Simulated;
@@ -102,7 +108,10 @@ public sealed class RenderPipeline : IRuntimeModule
         _batches.BeginFrame();
         Graphics.ScreenOutput = null;
         _cameraRenderer.NewFrame();
-        foreach (Renderer r in RenderRegistry.Renderers) r.isVisible = false;
+        RenderRegistry.NewFrame();
+        List<Renderer> shown = RenderRegistry.Shown;
+        foreach (Renderer r in shown) r.isVisible = false;
+        shown.Clear();
 
         _cameras.Clear();
         foreach (Camera c in RenderRegistry.Cameras)

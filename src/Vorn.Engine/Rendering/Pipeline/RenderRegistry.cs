@@ -10,6 +10,7 @@ internal static class RenderRegistry
     private static readonly List<GUITexture> s_guiTextures = new();
     private static readonly List<TextMesh> s_texts = new();
     private static readonly List<ParticleSystem> s_simulated = new();
+    private static readonly List<Renderer> s_shown = new();
 
     private static void Check()
     {
@@ -21,6 +22,7 @@ internal static class RenderRegistry
         s_guiTextures.Clear();
         s_texts.Clear();
         s_simulated.Clear();
+        s_shown.Clear();
     }
 
     public static List<Camera> Cameras
@@ -79,6 +81,30 @@ internal static class RenderRegistry
 
     /// <summary>Bumped whenever a renderer joins or leaves (static batches are rebuilt).</summary>
     public static int RendererVersion { get; private set; }
+
+    /// <summary>
+    /// Bumped when something static batches and culling cells depend on may have changed: a static renderer
+    /// moved or changed material or property block, a mesh a static renderer draws changed, an object's layer,
+    /// static flag or mesh filter changed. While it and <see cref="RendererVersion"/> stay, nothing static is looked at.
+    /// </summary>
+    public static int StaticVersion { get; private set; }
+
+    public static void StaticChanged() => StaticVersion++;
+
+    /// <summary>Counts the frames rendered; a plain static cube a camera took whole is seen in the frame of this stamp.</summary>
+    public static int FrameStamp { get; private set; }
+
+    public static void NewFrame() => FrameStamp++;
+
+    /// <summary>The renderers a camera drew this frame (reset before the next frame's cameras).</summary>
+    public static List<Renderer> Shown
+    {
+        get
+        {
+            Check();
+            return s_shown;
+        }
+    }
 
     public static void Add(Camera c) => AddTo(Cameras, c);
 

@@ -13,6 +13,9 @@ public sealed class RenderSections
     public long PresentTicks;
     internal long RenderEnd;
 
+    /// <summary>Time spent in image passes since the program started (always counted; readers take differences).</summary>
+    public static long ImagePassTicks { get; internal set; }
+
     /// <summary>Managed memory allocated by the render module's own work (draw submission and present).</summary>
     public long RenderAllocatedBytes;
 

@@ -22,6 +22,8 @@ internal sealed class StaticBatches
     private readonly Dictionary<Renderer, Batch> _byRenderer = new();
     private readonly HashSet<Renderer> _excluded = new();
     private bool _pending = true;
+    private int _rendererVersion = -1;
+    private int _staticVersion = -1;
 
     internal sealed class Batch
     {
@@ -33,6 +35,12 @@ internal sealed class StaticBatches
         public int DrawnForCamera = -1;
         public Vector3 Center;
         public int Vertices;
+
+        /// <summary>Every member casts shadows: the shadow map may draw the merged mesh in their place.</summary>
+        public bool AllCast;
+
+        /// <summary>Marks the batch as drawn into the current shadow map.</summary>
+        public int ShadowStamp;
     }
 
     internal struct Member
@@ -49,10 +57,16 @@ internal sealed class StaticBatches
 
     public int BatchedRenderers => _byRenderer.Count;
 
+    /// <summary>Changes whenever batches are made or a member leaves one.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Batches are made again on the next frame (a new scene became active).</summary>
     public void SceneLoaded() => _pending = true;
 
-    /// <summary>Before the cameras render: make batches if due, then check every member.</summary>
+    /// <summary>
+    /// Before the cameras render: make batches if due, then check every member, unless no renderer joined or
+    /// left and nothing static changed since the last check.
+    /// </summary>
     public void BeginFrame()
     {
         if (_pending)
@@ -60,6 +74,12 @@ internal sealed class StaticBatches
             _pending = false;
             Build();
         }
+        else if (_rendererVersion == RenderRegistry.RendererVersion && _staticVersion == RenderRegistry.StaticVersion)
+        {
+            return;
+        }
+        _rendererVersion = RenderRegistry.RendererVersion;
+        _staticVersion = RenderRegistry.StaticVersion;
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
             Batch batch = _batches[b];
@@ -67,7 +87,7 @@ internal sealed class StaticBatches
             for (int i = members.Count - 1; i >= 0; i--)
             {
                 if (StillSame(members[i], batch)) continue;
-                _byRenderer.Remove(members[i].Renderer);
+                Leave(members[i].Renderer);
                 _excluded.Add(members[i].Renderer);
                 members.RemoveAt(i);
                 batch.Dirty = true;
@@ -76,7 +96,7 @@ internal sealed class StaticBatches
             batch.Dirty = false;
             if (members.Count < 2)
             {
-                foreach (Member m in members) _byRenderer.Remove(m.Renderer);
+                foreach (Member m in members) Leave(m.Renderer);
                 Release(batch);
                 _batches.RemoveAt(b);
                 continue;
@@ -86,12 +106,13 @@ internal sealed class StaticBatches
     }
 
     /// <summary>The batch that draws <paramref name="r"/>, if any.</summary>
-    public Batch? Of(Renderer r) => _byRenderer.Count > 0 && _byRenderer.TryGetValue(r, out Batch? b) ? b : null;
+    public Batch? Of(Renderer r) => r.StaticBatch;
 
     public void Clear()
     {
         foreach (Batch b in _batches) Release(b);
         _batches.Clear();
+        foreach (Renderer r in _byRenderer.Keys) r.StaticBatch = null;
         _byRenderer.Clear();
         _excluded.Clear();
     }
@@ -129,6 +150,7 @@ internal sealed class StaticBatches
 
     private void Build()
     {
+        Version++;
         Clear();
         var groups = new Dictionary<(Material, int, int, int, int), Batch>();
         foreach (Renderer r in RenderRegistry.Renderers)
@@ -144,6 +166,9 @@ internal sealed class StaticBatches
             }
             Mesh mesh = r.DrawMesh!;
             if (batch.Vertices + mesh.vertexCount > MaxVertices) continue;
+            // Its moves, and changes of its mesh, now show in the static version the check above waits for.
+            r.FollowAsStatic();
+            mesh.StaticUse = true;
             batch.Vertices += mesh.vertexCount;
             batch.Members.Add(new Member { Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Matrix = r.DrawMatrix, TransformVersion = r.transform.Version });
         }
@@ -152,8 +177,19 @@ internal sealed class StaticBatches
             if (batch.Members.Count < 2) continue;
             Merge(batch);
             _batches.Add(batch);
-            foreach (Member m in batch.Members) _byRenderer[m.Renderer] = batch;
+            foreach (Member m in batch.Members)
+            {
+                _byRenderer[m.Renderer] = batch;
+                m.Renderer.StaticBatch = batch;
+            }
         }
+    }
+
+    private void Leave(Renderer r)
+    {
+        Version++;
+        _byRenderer.Remove(r);
+        r.StaticBatch = null;
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
@@ -213,6 +249,7 @@ internal sealed class StaticBatches
         merged.RecalculateBounds();
         batch.Mesh = merged;
         batch.Center = sum / Math.Max(1, batch.Members.Count);
+        batch.AllCast = batch.Members.TrueForAll(m => m.Renderer.castShadows);
     }
 
     private static void Release(Batch batch)

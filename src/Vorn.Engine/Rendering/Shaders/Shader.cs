@@ -17,7 +17,15 @@ public sealed class Shader : EngineObject
         name = source.Name;
     }
 
-    internal ShaderSource Source { get; }
+    internal ShaderSource Source { get; private set; }
+
+    /// <summary>Takes a new reading of the shader's file; its variants compile again on next use.</summary>
+    internal void Replace(ShaderSource source)
+    {
+        Source = source;
+        _passNumbers = null;
+        ForgetVariants();
+    }
 
     /// <summary>Finds a shader by its name; null (and nothing logged) when there is none.</summary>
     public static Shader? Find(string name) => ShaderLibrary.Find(name);

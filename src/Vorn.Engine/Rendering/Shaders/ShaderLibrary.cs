@@ -60,6 +60,33 @@ internal static class ShaderLibrary
         }
     }
 
+    /// <summary>
+    /// Reads a changed shader file again into the shader it defines (every material keeps using it); a
+    /// changed include reads every shader again. Throws <see cref="ShaderParser.ParseException"/> or
+    /// <see cref="IOException"/> when the file does not read, leaving the old shader in place.
+    /// </summary>
+    public static void Reload(string fullPath)
+    {
+        lock (Gate)
+        {
+            if (s_byName is null) return;
+            string full = Path.GetFullPath(fullPath);
+            List<Shader> targets = s_byName.Values.Where(s => SameFile(s.Source.FilePath, full)).ToList();
+            if (targets.Count == 0) targets = s_byName.Values.Where(s => s.Source.FilePath is { } f && File.Exists(f)).ToList();
+            var read = new List<(Shader Shader, ShaderSource Source)>();
+            foreach (Shader shader in targets)
+            {
+                string file = shader.Source.FilePath!;
+                ShaderSource source = ShaderParser.Parse(File.ReadAllText(file), Relative(file));
+                source.FilePath = file;
+                read.Add((shader, source));
+            }
+            foreach (var (shader, source) in read) shader.Replace(source);
+        }
+    }
+
+    private static bool SameFile(string? a, string b) => a is not null && string.Equals(Path.GetFullPath(a), b, StringComparison.Ordinal);
+
     private static Dictionary<string, Shader> Load()
     {
         var result = new Dictionary<string, Shader>(StringComparer.Ordinal);

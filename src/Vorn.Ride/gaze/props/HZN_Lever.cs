@@ -7,6 +7,7 @@ namespace Vorn.Ride;
 /// "FlippedDown" or "FlippedUp" when it is done. Which way it flips follows <see cref="positionUp"/>,
 /// whichever operation started it.
 /// </summary>
+[SendsMessage("FlippedDown"), SendsMessage("FlippedUp")]
 public class HZN_Lever : Behaviour
 {
     public bool positionUp = true;

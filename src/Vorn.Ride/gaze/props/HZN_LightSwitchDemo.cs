@@ -19,7 +19,8 @@ public class HZN_LightSwitchDemo : Behaviour
     {
         foreach (Light? light in LightArray)
         {
-            if (light!.intensity == 1f) isOn = true;
+            if (light == null) continue; // an empty slot, or a light destroyed since
+            if (light.intensity == 1f) isOn = true;
             if (!isOn) continue;
             light.intensity = Dimmed;
             isOn = false;
@@ -30,7 +31,8 @@ public class HZN_LightSwitchDemo : Behaviour
     {
         foreach (Light? light in LightArray)
         {
-            if (light!.intensity == Dimmed) isOn = false;
+            if (light == null) continue;
+            if (light.intensity == Dimmed) isOn = false;
             if (isOn) continue;
             light.intensity = 1f;
             isOn = true;

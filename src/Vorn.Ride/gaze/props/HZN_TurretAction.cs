@@ -8,6 +8,7 @@ namespace Vorn.Ride;
 /// turret follows the head, the gaze ray reaches 100 units and every target hit fires both guns and
 /// scores 50. Leaving puts the player at the respawn point and lets them walk again.
 /// </summary>
+[SendsMessage("jumpAndSpin")]
 public class HZN_TurretAction : Behaviour
 {
     private const float MountedRayLength = 100f;

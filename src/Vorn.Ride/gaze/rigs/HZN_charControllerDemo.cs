@@ -7,6 +7,7 @@ namespace Vorn.Ride;
 /// about 200 degrees over one second of physics time, holding a head-mounted rig's ground collision off
 /// while it spins.
 /// </summary>
+[SendsMessage("jumpAndSpin"), SendsMessage("disableC"), SendsMessage("enableC")]
 public class HZN_charControllerDemo : Behaviour
 {
     private const float SpinDegreesPerSecond = 200f;

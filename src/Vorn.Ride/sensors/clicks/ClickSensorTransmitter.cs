@@ -8,6 +8,7 @@ namespace Vorn.Ride;
 /// or "OnMouseExitEvent" to the parent and everything below it when the sensor's switch for that event
 /// is ticked. It looks only for a sensor of its own family.
 /// </summary>
+[SendsMessage("OnMouseUpEvent"), SendsMessage("OnMouseDownEvent"), SendsMessage("OnMouseEnterEvent"), SendsMessage("OnMouseExitEvent"), SendsMessage("OnMouseDragEvent")]
 public abstract class ClickSensorTransmitter<TSensor> : SensorBehaviour where TSensor : ClickSensorSwitches
 {
     private TSensor? cs;

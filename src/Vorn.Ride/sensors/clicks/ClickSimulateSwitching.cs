@@ -11,13 +11,10 @@ public abstract class ClickSimulateSwitching : SimulatedClick
     public GameObject? objectToShow;
     public GameObject? objectToHide;
 
-    private protected override bool CanFinishClick() =>
-        Require(objectToShow, nameof(objectToShow)) & Require(objectToHide, nameof(objectToHide));
-
     private protected override void AfterClick()
     {
-        objectToShow!.SetActive(true);
-        objectToHide!.SetActive(false);
+        if (Require(objectToShow, nameof(objectToShow))) objectToShow!.SetActive(true);
+        if (Require(objectToHide, nameof(objectToHide))) objectToHide!.SetActive(false);
     }
 }
 

@@ -12,10 +12,11 @@ public abstract class SimulatedClick : SensorBehaviour
 {
     public GameObject? element;
 
+    /// <summary>Submits to <see cref="element"/>, then runs <see cref="AfterClick"/>; an unset part alone does nothing.</summary>
     public void ClickOn()
     {
-        if (!CanFinishClick()) return;
-        if (Send(ExecuteEvents.submitHandler)) AfterClick();
+        Send(ExecuteEvents.submitHandler);
+        AfterClick();
     }
 
     public void PressOn() => Send(ExecuteEvents.pointerDownHandler);
@@ -26,22 +27,18 @@ public abstract class SimulatedClick : SensorBehaviour
 
     public void UnhoverOn() => Send(ExecuteEvents.pointerExitHandler);
 
-    /// <summary>Whether what <see cref="AfterClick"/> needs is set (warning once when it is not).</summary>
-    private protected virtual bool CanFinishClick() => true;
-
     /// <summary>Runs after the submit event of <see cref="ClickOn"/>.</summary>
     private protected virtual void AfterClick() { }
 
-    private bool Send<T>(ExecuteEvents.EventFunction<T> handler) where T : class, IEventSystemHandler
+    private void Send<T>(ExecuteEvents.EventFunction<T> handler) where T : class, IEventSystemHandler
     {
-        if (!Require(element, nameof(element))) return false;
+        if (!Require(element, nameof(element))) return;
         EventSystem? eventSystem = EventSystem.current;
         if (eventSystem is null)
         {
             WarnOnce("there is no current UI event system, so no UI event is sent");
-            return false;
+            return;
         }
         ExecuteEvents.Execute(element, new PointerEventData(eventSystem), handler);
-        return true;
     }
 }

@@ -19,6 +19,15 @@ public readonly record struct PopupLayout(Rect Box, Rect Picture, Rect Text, Rec
         return perLine < characters ? characters / perLine * 10 : previous;
     }
 
+    /// <summary>Lines of the text this far apart fit the ten pixels a line the window grows by.</summary>
+    public const int LineHeight = 10;
+
+    /// <summary>
+    /// The text's style: the label's, at a size whose lines are <see cref="LineHeight"/> apart, so the last
+    /// line ends above the button however many the box grew for.
+    /// </summary>
+    public static GUIStyle TextStyle(GUIStyle label) => new(label) { fontSize = LineHeight, fixedLineHeight = LineHeight };
+
     public static PopupLayout Of(int x, int y, int width, int height, int textOffset) => new(
         new Rect(x, y, width, textOffset + height + 10),
         new Rect(x + 10, y + 20, width - 10, height - 50),

@@ -23,6 +23,7 @@ public abstract class PopupWindow : SensorBehaviour
     private protected bool inRange;
     private protected bool manualClose;
     private int textOffsetHeight;
+    private GUIStyle? _textStyle;
 
     /// <summary>The window is showing: open and not dismissed.</summary>
     public bool isShowing => inRange && !manualClose;
@@ -35,7 +36,7 @@ public abstract class PopupWindow : SensorBehaviour
         PopupLayout layout = PopupLayout.Of(positionX, positionY, width, height, textOffsetHeight);
         GUI.Box(layout.Box, GUITitle ?? "");
         GUI.Label(layout.Picture, imageToShow);
-        GUI.Label(layout.Text, text);
+        GUI.Label(layout.Text, text, _textStyle ??= PopupLayout.TextStyle(GUI.skin.label));
         if (GUI.Button(layout.Button, "Okay"))
         {
             manualClose = true;

@@ -22,8 +22,12 @@ public sealed class NiceNameAttribute(string niceName) : Attribute
 }
 
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class LerpableRangeAttribute : Attribute
+public sealed class LerpableRangeAttribute : Attribute, Vorn.Engine.ISceneFieldRange
 {
+    double Vorn.Engine.ISceneFieldRange.Min => usingFloat ? minFloat : minInt;
+
+    double Vorn.Engine.ISceneFieldRange.Max => usingFloat ? maxFloat : maxInt;
+
     public bool usingFloat;
     public float minFloat;
     public float maxFloat;
