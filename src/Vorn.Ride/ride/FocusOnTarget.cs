@@ -8,7 +8,8 @@ namespace Vorn.Ride;
 /// main camera each frame, so whatever the volume's camera sees at the target's distance stays sharp.
 /// In the headset view (with <see cref="followGazeInHeadset"/>) the focus follows the gaze instead: the
 /// distance to whatever the gaze ray hits, eased over <see cref="gazeSmoothing"/> seconds, so what the
-/// player looks at is sharp.
+/// player looks at is sharp. While the ride is paused the focus follows the gaze in both views, so the
+/// pause panel in front of the head stays sharp.
 /// </summary>
 public class FocusOnTarget : Behaviour
 {
@@ -40,7 +41,7 @@ public class FocusOnTarget : Behaviour
         if (_volume is null) return;
         Camera? camera = Camera.main;
         if (camera is null) return;
-        if (followGazeInHeadset && HeadsetDisplay.stereo)
+        if ((followGazeInHeadset && HeadsetDisplay.stereo) || RidePause.anyPaused)
         {
             _volume.DOFFocalDistance.Set(FollowGaze(camera.transform));
             return;

@@ -33,6 +33,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_made_a_trigger_while_in_the_world_reports_and_stops_reporting_when_made_solid()
+    {
+        using var world = new PhysicsWorld();
+        BoxCollider zone = PhysicsWorld.Box("Zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        ContactCounter zoneSide = zone.gameObject.AddComponent<ContactCounter>();
+        world.Step(2);
+        zone.isTrigger = true;
+        Rigidbody ball = PhysicsWorld.Body("Ball", Vector3.zero, 0.5f, gravity: false);
+        ball.velocity = new Vector3(0, 0, 10);
+        world.Step(27);
+        Assert.Equal(1, zoneSide.Count("TriggerEnter"));
+        Assert.Equal(0, zoneSide.Count("TriggerExit"));
+
+        zone.isTrigger = false;
+        int stays = zoneSide.Count("TriggerStay");
+        world.Step(5);
+        Assert.Equal(stays, zoneSide.Count("TriggerStay"));
+    }
+
+    [Fact]
     public void A_body_resting_inside_stays_every_step_even_asleep()
     {
         using var world = new PhysicsWorld();

@@ -51,6 +51,21 @@ public sealed class FocusOnTargetTests : IDisposable
     }
 
     [Fact]
+    public void While_the_ride_is_paused_the_mono_view_focuses_where_the_gaze_hits_too()
+    {
+        var pause = RideWorld.Object("Pause").AddComponent<RidePause>();
+        pause.overlay = RideWorld.Object("Overlay");
+        _world.Frames(1);
+        pause.Pause();
+        _world.Frames(2);
+        Assert.Equal(4.9f, Focus, 2);
+
+        pause.Resume();
+        _world.Frames(1);
+        Assert.Equal(new Vector3(3, 0, 12).magnitude, Focus, 3);
+    }
+
+    [Fact]
     public void The_headset_view_focuses_where_the_gaze_hits_and_eases_to_a_new_distance_in_about_a_fifth_of_a_second()
     {
         HeadsetDisplay.stereo = true;

@@ -17,16 +17,10 @@ public enum PrimitiveType
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private static readonly Dictionary<PrimitiveType, Mesh> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<PrimitiveType, Mesh> Cache = new();
 
-    public static Mesh Get(PrimitiveType type)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(type, out Mesh? mesh)) Cache[type] = mesh = Build(type);
-            return mesh;
-        }
-    }
+    /// <summary>The shared mesh of a primitive, built once (read without a lock: a scene file asks once per object).</summary>
+    public static Mesh Get(PrimitiveType type) => Cache.TryGetValue(type, out Mesh? mesh) ? mesh : Cache.GetOrAdd(type, Build(type));
 
     /// <summary>The mesh for a scene file name ("cube", "Sphere", "quad"...), or null.</summary>
     public static Mesh? Find(string name) =>
