@@ -108,6 +108,9 @@ public static class AssetCatalog
         yield return new("sounds/thunder.wav", EffectSounds.Thunder);
         yield return new("sounds/wind_loop.wav", AmbientSounds.WindLoop);
         yield return new("sounds/creak.wav", EffectSounds.Creak);
+        yield return new("sounds/bone_rattle.wav", CueSounds.BoneRattle);
+        yield return new("sounds/growl.wav", CueSounds.Growl);
+        yield return new("sounds/bubbling.wav", CueSounds.Bubbling);
         yield return new("sounds/cart_rumble_loop.wav", AmbientSounds.CartRumbleLoop);
         yield return new("sounds/whispers.wav", VoiceSounds.Whispers);
         yield return new("sounds/typing_click.wav", UiSounds.TypingClick);

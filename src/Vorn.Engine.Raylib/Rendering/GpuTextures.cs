@@ -204,13 +204,31 @@ internal static unsafe class GpuTextures
         t.Color.Width = rt.width;
         t.Color.Height = rt.height;
         Rlgl.FramebufferAttach(t.Framebuffer, t.Color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        // Every target gets a depth texture: cameras need one and shaders may sample it.
-        t.Depth = Rlgl.LoadTextureDepth(rt.width, rt.height, false);
-        Rlgl.FramebufferAttach(t.Framebuffer, t.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // A target asked for with depth gets its depth texture now; one without (an image pass's target)
+        // only when geometry is drawn into it (WithDepth), so full-screen passes carry no depth to keep.
+        if (rt.depth > 0) AttachDepth(t);
         if (!Rlgl.FramebufferComplete(t.Framebuffer)) Log.Error($"Render target \"{rt.name}\" ({rt.width}x{rt.height}, {rt.format}) could not be created");
         rt.DeviceData = t;
         rt.NeedsRebuild = false;
         rt.SamplerVersion++;
+        return t;
+    }
+
+    private static void AttachDepth(GpuTarget t)
+    {
+        t.Depth = Rlgl.LoadTextureDepth(t.Width, t.Height, false);
+        Rlgl.FramebufferAttach(t.Framebuffer, t.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+    }
+
+    /// <summary>The target's GPU side with a depth texture (added now if it had none): geometry draws into it.</summary>
+    public static GpuTarget WithDepth(RenderTexture rt)
+    {
+        GpuTarget t = Target(rt);
+        if (t.Depth == 0 && t.Framebuffer != 0 && t.Samples <= 1)
+        {
+            AttachDepth(t);
+            Touched = true;
+        }
         return t;
     }
 

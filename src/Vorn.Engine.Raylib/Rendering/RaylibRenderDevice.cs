@@ -122,6 +122,8 @@ internal sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     {
         _output = target;
         _viewport = viewport;
+        // Geometry may be drawn here: the target needs its depth.
+        if (target is not null) GpuTextures.WithDepth(target);
         Bind(target, viewport);
     }
 

@@ -9,8 +9,8 @@ namespace Vorn.Engine;
 internal static class AssetSwap
 {
     /// <summary>
-    /// False for assets whose users read them once (text such as cloth definitions, models, sounds,
-    /// fonts): the scene is built again to take those.
+    /// False for assets whose users read them once (text, models, sounds, fonts): unless a user takes
+    /// the new reading itself (<see cref="IAssetReloadListener"/>), the scene is built again to take those.
     /// </summary>
     public static bool CanSwap(EngineObject asset) =>
         asset is not (TextAsset or Model or Mesh or AudioClip or Font);

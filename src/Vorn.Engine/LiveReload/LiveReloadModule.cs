@@ -6,9 +6,10 @@ namespace Vorn.Engine;
 /// <summary>
 /// Live reload: watches the content folder and, once a changed file has been quiet for a moment (editors
 /// that write twice count once), puts it into the running game. A material, picture, shader, animation
-/// clip or data asset (custom effects, temporary layers) is swapped in place; the active scene's file, a
-/// prefab it includes, or a file its scripts read only when they start (cloth definitions, models,
-/// sounds) builds the scene again with the camera put back where it was. A file that does not read
+/// clip or data asset (custom effects, temporary layers) is swapped in place, and so is a file whose
+/// users rebuild from it (<see cref="IAssetReloadListener"/>: cloth definitions); the active scene's file,
+/// a prefab it includes, or a file its scripts read only when they start (other text, models, sounds)
+/// builds the scene again with the camera put back where it was. A file that does not read
 /// leaves the old version running and stays on the <see cref="ReloadBanner"/> until it reads.
 /// </summary>
 public sealed class LiveReloadModule : IRuntimeModule, IDisposable
@@ -24,6 +25,7 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
     private readonly ConcurrentDictionary<string, long> _pending = new(StringComparer.Ordinal);
     private FileSystemWatcher? _watcher;
     private (SceneBlueprint Blueprint, string Cause)? _sceneReload;
+    private List<(string Path, Type Type, object State)>? _carried;
 
     public LiveReloadModule(string contentRoot, ISceneSource source, bool watching)
     {
@@ -48,7 +50,7 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
     }
 
     /// <summary>How long this module waits for a file to be quiet (tests shorten it).</summary>
-    internal TimeSpan QuietTime { get; set; } = Quiet;
+    public TimeSpan QuietTime { get; set; } = Quiet;
 
     /// <summary>Files changed and not yet read.</summary>
     public bool HasPending => !_pending.IsEmpty || _sceneReload is not null;
@@ -80,8 +82,8 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
         Log.Info("Live reload: off");
     }
 
-    /// <summary>A file changed (called from the watcher's thread, or by tests).</summary>
-    internal void Note(string fullPath)
+    /// <summary>A file changed: the watcher calls this from its thread; hosts and tests may call it too.</summary>
+    public void Note(string fullPath)
     {
         if (Directory.Exists(fullPath)) return;
         string name = Path.GetFileName(fullPath);
@@ -109,11 +111,33 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
         _sceneReload = null;
         Runtime runtime = Runtime.Require();
         CameraPlace? place = CameraPlace.Take();
+        _carried = CarryOut();
         runtime.Scenes.Replace(reload.Blueprint);
         bool placed = place is not null && runtime.Scenes.ActiveSceneOrNull is { } scene && place.Restore(scene);
         Log.Info(placed
             ? $"Live reload: {reload.Cause} changed; scene {reload.Blueprint.Name} built again with the camera where it was (its scripts and timers start again)"
             : $"Live reload: {reload.Cause} changed; scene {reload.Blueprint.Name} built again from its start");
+    }
+
+    private static List<(string, Type, object)> CarryOut()
+    {
+        var carried = new List<(string, Type, object)>();
+        foreach (IReloadCarry c in EngineObject.FindObjectsOfType<IReloadCarry>())
+        {
+            if (c is Component component && c.CarryOut() is { } state) carried.Add((ReloadPaths.Of(component.transform), c.GetType(), state));
+        }
+        return carried;
+    }
+
+    /// <summary>After the rebuilt scene's first updates: each carried state goes to the component at the same path.</summary>
+    void IRuntimeModule.Animate(float dt)
+    {
+        if (_carried is not { } carried) return;
+        _carried = null;
+        foreach (var (path, type, state) in carried)
+        {
+            if (ReloadPaths.Find(path)?.GetComponent(type) is IReloadCarry target) target.CarryIn(state);
+        }
     }
 
     private void Guard(string full)
@@ -156,7 +180,22 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
         {
             if (!fresh.ContainsKey(asset.GetType())) fresh[asset.GetType()] = AssetLoaders.Load(_root, file, asset.GetType());
         }
-        if (!live.All(AssetSwap.CanSwap))
+        // Components that built something of their own from the file rebuild now, or refuse the new reading.
+        bool taken = false;
+        foreach (IAssetReloadListener listener in EngineObject.FindObjectsOfType<IAssetReloadListener>())
+        {
+            foreach (EngineObject asset in live)
+            {
+                AssetReloadAnswer answer = listener.OfferReload(asset, fresh[asset.GetType()]);
+                if (answer.Problem is { } problem)
+                {
+                    Refuse(file, problem);
+                    return;
+                }
+                taken |= answer.Uses;
+            }
+        }
+        if (!taken && !live.All(AssetSwap.CanSwap))
         {
             if (active?.path is { } path) ReloadScene((SceneBlueprint)_source.Parse(path), file);
             return;
@@ -202,9 +241,11 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
 
     void IRuntimeModule.Shutdown() => Dispose();
 
+    /// <summary>Stops watching; the banner's lines belong to this run and go with it.</summary>
     public void Dispose()
     {
         _watcher?.Dispose();
         _watcher = null;
+        ReloadBanner.ClearAll();
     }
 }

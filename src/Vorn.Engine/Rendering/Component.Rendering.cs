@@ -29,3 +29,13 @@ public abstract partial class Component
 public sealed class ImageEffectOpaqueAttribute : Attribute
 {
 }
+
+/// <summary>
+/// An image pass that knows before the camera builds its chain whether it would only copy the picture
+/// through; while <see cref="WillChangeImage"/> is false the camera leaves it out (one copy fewer, or the
+/// whole chain with it).
+/// </summary>
+public interface IOptionalImagePass
+{
+    bool WillChangeImage { get; }
+}

@@ -11,7 +11,7 @@ namespace Vorn.Kits.TrackRide;
 /// Put a box collider and a kinematic rigid body on the cart so it enters trigger volumes along the track.
 /// </summary>
 [SendsMessage(FromField = nameof(onEndMessage))]
-public class TrackCart : Behaviour
+public class TrackCart : Behaviour, IReloadCarry
 {
     private const int MaxPiecesPerFrame = 64;
 
@@ -47,6 +47,17 @@ public class TrackCart : Behaviour
         _distance = Mathf.Clamp(distanceAlong, 0f, piece.length);
         _endReached = false;
         ApplyPose();
+    }
+
+    /// <summary>Live reload: the piece (by its object's path), the distance along it and the speed.</summary>
+    object? IReloadCarry.CarryOut() => _piece is null ? null : (ReloadPaths.Of(_piece.transform), _distance, speed);
+
+    void IReloadCarry.CarryIn(object state)
+    {
+        if (state is not ValueTuple<string, float, float>(var piecePath, var distanceAlong, var carriedSpeed)) return;
+        if (ReloadPaths.Find(piecePath)?.GetComponent<TrackPiece>() is not { } piece) return;
+        speed = carriedSpeed;
+        PlaceOn(piece, distanceAlong);
     }
 
     protected override void Start()

@@ -197,6 +197,21 @@ public unsafe class DrapexInstance : Behaviour
         }
     }
 
+    /// <summary>Its definition changed (live reload): the cloth and its meshes are made again from the new one.</summary>
+    internal void Restart()
+    {
+        if (!_running) return;
+        DrapexNative.ReleaseInstance(m_drapexInstanceID);
+        if (_manager != null) _manager.Forget(m_drapexInstanceID);
+        foreach (GameObject? actor in m_drapexActors)
+        {
+            if (actor != null) Destroy(actor);
+        }
+        m_drapexInstanceID = kInvalidDrapexID;
+        _running = false;
+        Start();
+    }
+
     /// <summary>Wind for this instance (world direction, strength in metres per second, with gusts).</summary>
     public void SetWind(Vector3 direction, float strength)
     {

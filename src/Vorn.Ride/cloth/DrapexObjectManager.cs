@@ -7,7 +7,7 @@ namespace Vorn.Ride;
 /// simulation instance. Found by the instances through the tag "Drapex Manager". When destroyed it releases
 /// the instances still alive, then the objects, then shuts the library down, so nothing outlives it.
 /// </summary>
-public class DrapexObjectManager : Behaviour
+public class DrapexObjectManager : Behaviour, IAssetReloadListener
 {
     public const uint kInvalidDrapexID = 0xFFFFFFFF;
 
@@ -16,6 +16,7 @@ public class DrapexObjectManager : Behaviour
     public uint[] m_drapexObjectIDs = Array.Empty<uint>();
 
     private readonly HashSet<uint> _liveInstances = new();
+    private readonly List<uint> _replacedObjects = new();
     private bool _started;
 
     protected override void Awake()
@@ -60,6 +61,36 @@ public class DrapexObjectManager : Behaviour
         return kInvalidDrapexID;
     }
 
+    /// <summary>
+    /// A cloth definition changed while the scene runs (live reload): the new reading loads as a new
+    /// object and every wearer of the file starts again on it; a definition the library refuses leaves
+    /// the running cloth as it was and answers the library's messages.
+    /// </summary>
+    public unsafe AssetReloadAnswer OfferReload(EngineObject asset, EngineObject fresh)
+    {
+        int i = Array.IndexOf(m_drapexFiles, asset as TextAsset);
+        if (i < 0 || !_started || fresh is not TextAsset text) return AssetReloadAnswer.NotMine;
+        byte[] bytes = text.bytes;
+        uint id;
+        fixed (byte* data = bytes) id = DrapexNative.LoadObject(data, (uint)bytes.Length);
+        if (id == kInvalidDrapexID)
+        {
+            var messages = new List<string>();
+            for (uint k = 0; k < DrapexNative.GetNumErrors(); k++) messages.Add(DrapexNative.Text(DrapexNative.GetError(k)));
+            DrapexNative.ClearErrors();
+            return AssetReloadAnswer.Refused(messages.Count > 0 ? string.Join("; ", messages) : "the cloth library refused the definition");
+        }
+        // Instances made from the old object by others may still run: it is released with the rest at the end.
+        if (m_drapexObjectIDs[i] != kInvalidDrapexID) _replacedObjects.Add(m_drapexObjectIDs[i]);
+        m_drapexObjectIDs[i] = id;
+        string name = m_drapexFiles[i]!.name;
+        foreach (DrapexInstance wearer in FindObjectsOfType<DrapexInstance>())
+        {
+            if (wearer.m_drapexFileName == name) wearer.Restart();
+        }
+        return AssetReloadAnswer.Taken;
+    }
+
     /// <summary>An instance released by its owner: the manager no longer releases it itself.</summary>
     internal void Forget(uint instanceID) => _liveInstances.Remove(instanceID);
 
@@ -73,6 +104,8 @@ public class DrapexObjectManager : Behaviour
             if (m_drapexObjectIDs[i] != kInvalidDrapexID) DrapexNative.ReleaseObject(m_drapexObjectIDs[i]);
             m_drapexObjectIDs[i] = kInvalidDrapexID;
         }
+        foreach (uint id in _replacedObjects) DrapexNative.ReleaseObject(id);
+        _replacedObjects.Clear();
         DrapexNative.ShutdownDrapex();
         _started = false;
     }

@@ -30,6 +30,9 @@ public class RidePause : Behaviour
 
     public bool paused => _paused;
 
+    /// <summary>Whether a ride is paused now (what the player looks at then is the pause panel).</summary>
+    public static bool anyPaused { get; private set; }
+
     protected override void Start()
     {
         if (overlay is null)
@@ -60,6 +63,7 @@ public class RidePause : Behaviour
     {
         if (_paused || overlay is null) return;
         _paused = true;
+        anyPaused = true;
         _scaleBefore = Time.timeScale;
         Time.timeScale = 0f;
         AudioListener.pause = true;
@@ -103,6 +107,7 @@ public class RidePause : Behaviour
             AudioListener.pause = false;
         }
         _paused = false;
+        anyPaused = false;
         ClearDwell();
         if (overlay is not null && IsAlive(overlay)) overlay.SetActive(false);
     }

@@ -75,4 +75,47 @@ public class LiveReloadWindowTests
         Assert.True(fixedBand.r < 30, $"no banner once the file reads: {fixedBand}");
         Assert.True(At(Path.Combine(shots, "frame-15.png"), left, cy).r > 200, "the box turned yellow");
     }
+
+    private static string TintShader(string colour) => $$"""
+        @shader Test/LiveTint
+        @pass 0
+        @vertex mesh
+        @fragment
+        void main()
+        {
+            fragColor = {{colour}};
+        }
+        """;
+
+    [GpuFact]
+    public void A_changed_shader_is_swapped_in_place_and_one_that_does_not_compile_keeps_the_old_one()
+    {
+        using var content = new LiveContent();
+        string shaderFile = Path.Combine(content.Root, "LiveTint.shader");
+        File.WriteAllText(shaderFile, TintShader("vec4(1.0, 0.0, 0.0, 1.0)"));
+        Shader shader = ShaderLibrary.AddFromText(File.ReadAllText(shaderFile), shaderFile)!;
+        using var scene = new GpuScene(new HostOptions { VSync = false }, content.Build, content.Source);
+        var reload = new LiveReloadModule(content.Root, content.Source, watching: false) { QuietTime = TimeSpan.Zero };
+        scene.Fixture.Runtime.AddModule(reload);
+        Camera camera = scene.AddCamera();
+        scene.AddShape("Box", PrimitiveType.Cube, Vector3.zero, new Material(shader)).transform.localScale = new Vector3(3, 3, 3);
+        Color32 Centre()
+        {
+            Color32[] pixels = scene.Capture(camera, out int w, out int h);
+            return GpuScene.At(pixels, w, w / 2, h / 2);
+        }
+        Assert.True(Centre().r > 200);
+
+        File.WriteAllText(shaderFile, TintShader("vec4(0.0, 0.0, 1.0, 1.0)"));
+        reload.Note(shaderFile);
+        Color32 blue = Centre();
+        Assert.True(blue.b > 200 && blue.r < 30, $"the shader was swapped in place: {blue}");
+
+        File.WriteAllText(shaderFile, TintShader("vec4(undeclared, 1.0)"));
+        reload.Note(shaderFile);
+        Color32 still = Centre();
+        Assert.True(still.b > 200 && still.r < 30, $"the old shader keeps drawing: {still}");
+        string banner = Assert.Single(ReloadBanner.Lines);
+        Assert.Contains("LiveTint.shader:7: does not compile", banner);
+    }
 }

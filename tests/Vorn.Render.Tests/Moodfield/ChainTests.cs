@@ -11,18 +11,33 @@ public class ChainTests
         string.Join(" ", records.Select(r => r.Shader == "Hidden/BlitCopy" ? "copy" : r.Shader!.Split('/')[^1] + ":" + r.Pass));
 
     [Fact]
-    public void With_nothing_enabled_both_passes_copy_the_picture_through_a_working_target()
+    public void With_nothing_enabled_the_camera_leaves_both_passes_out_and_copies_its_picture_once()
     {
         using var w = new ChainWorld();
         List<RenderRecord> passes = w.LastFrame();
-        // Each pass: source → working target → destination; the pipeline copies the opaque pass's result back.
-        Assert.Equal("copy copy copy copy copy", Shaders(passes));
+        Assert.Equal("copy", Shaders(passes));
         Assert.Equal("screen", passes[^1].Target);
         Assert.DoesNotContain(passes, p => p.Shader?.StartsWith("Hidden/Larkspin") == true);
         Assert.Empty(w.Fixture.Errors);
         Assert.True(w.Camera.hdr);
         Assert.Equal(RenderingPath.DeferredShading, w.Camera.renderingPath);
         Assert.NotNull(w.Host.GetComponent<Larkspin.Moodfield.Components.PassWrappers.MoodfieldEffectsPassOpaque>());
+    }
+
+    [Fact]
+    public void Each_step_reads_the_last_one_from_the_other_picture_with_no_copy_between_them()
+    {
+        using var w = new ChainWorld();
+        CustomEffect first = ChainWorld.Effect("First", EffectRenderPosition.BeforeEyes, amount: CustomEffect.AmountMode.PassedToShader);
+        CustomEffect last = ChainWorld.Effect("Last", EffectRenderPosition.AfterAdjustments, amount: CustomEffect.AmountMode.PassedToShader);
+        ChainWorld.Set(w.Host, "_customEffects", new[] { ChainWorld.Entry(first, 1f), ChainWorld.Entry(last, 1f) });
+        w.Host.ExposureAmount = new Larkspin.Moodfield.Params.LerpableFloat(true, 1.5f);
+        w.Host.AdjustmentSaturation = new Larkspin.Moodfield.Params.LerpableFloat(true, 0.5f);
+        List<RenderRecord> passes = w.LastFrame();
+        // The opaque pass is left out; the final pass: four steps, then its result into the screen.
+        Assert.Equal("First:0 Eyes:0 Adjustments:0 Last:0 copy", Shaders(passes));
+        for (int i = 1; i < 4; i++) Assert.Equal(passes[i - 1].Target, passes[i].Source);
+        Assert.Equal("screen", passes[^1].Target);
     }
 
     [Theory]
@@ -40,10 +55,10 @@ public class ChainTests
         List<RenderRecord> drawn = passes.Where(p => p.Shader?.EndsWith("/Tint") == true).ToList();
         RenderRecord single = Assert.Single(drawn);
         int index = passes.IndexOf(single);
-        // The opaque pass comes first in the frame; the final pass starts after its three copies.
-        int copiesBefore = passes.Take(index).Count(p => p.Shader == "Hidden/BlitCopy");
-        Assert.Equal(opaquePass ? 0 : 3, copiesBefore);
-        Assert.StartsWith("TempBuffer " + Screen.width + "x" + Screen.height, single.Target);
+        // An opaque pass's result goes back into the camera's picture (for transparent geometry); the final pass's to the screen.
+        bool backIntoCameraPicture = passes.Skip(index + 1).Any(p => p.Target.StartsWith("Main Camera image"));
+        Assert.Equal(opaquePass, backIntoCameraPicture);
+        Assert.Contains(Screen.width + "x" + Screen.height, single.Target);
     }
 
     [Fact]
@@ -55,7 +70,7 @@ public class ChainTests
         ChainWorld.Set(w.Host, "_customEffects", new[] { ChainWorld.Entry(first, 1f), ChainWorld.Entry(second, 1f) });
         List<RenderRecord> passes = w.LastFrame();
         string order = Shaders(passes);
-        Assert.Contains("First:0 copy Second:0 copy copy", order);
+        Assert.Contains("First:0 Second:0 copy", order);
     }
 
     [Fact]

@@ -31,7 +31,9 @@ public class EffectsRecordTests
         { "saturation", "Adjustments:0" },
         { "overlay", "" },
         { "mask", "" },
-        { "mask lut saturation", "Adjustments:2 Adjustments:0" },
+        // Two or three colour stages draw as one pass (splitting, grading, basic adjustments by keyword).
+        { "mask lut saturation", "Adjustments:3" },
+        { "aberration0 lut saturation", "Adjustments:3" },
         { "dof", "Focus:3" },
         { "ao", "Lighting:0 Lighting:2" },
         { "ao dof exposure lut", "Lighting:0 Lighting:2 Focus:3 Eyes:0 Adjustments:2" },

@@ -38,7 +38,22 @@ internal static class RenderHooks
             if (!c.isActiveAndEnabled || c.IsDestroyed) continue;
             HookInfo h = Of(c.GetType());
             if (!h.ImagePass) continue;
+            if (c is IOptionalImagePass optional && !WillChange(optional, c)) continue;
             (h.OpaquePass ? opaque : final).Add(c);
+        }
+    }
+
+    /// <summary>A pass whose answer throws is kept: it then runs (and is guarded) as any other pass.</summary>
+    private static bool WillChange(IOptionalImagePass pass, Component c)
+    {
+        try
+        {
+            return pass.WillChangeImage;
+        }
+        catch (Exception ex)
+        {
+            Guard.Report(c, nameof(IOptionalImagePass.WillChangeImage), ex);
+            return true;
         }
     }
 

@@ -19,12 +19,34 @@ public sealed class Shader : EngineObject
 
     internal ShaderSource Source { get; private set; }
 
-    /// <summary>Takes a new reading of the shader's file; its variants compile again on next use.</summary>
-    internal void Replace(ShaderSource source)
+    /// <summary>
+    /// Compiles, from a new reading of the shader's file, every variant this shader compiled so far.
+    /// Returns the first compiler error, or null with the compiled variants ready to take over.
+    /// </summary>
+    internal string? CompileLike(ShaderSource source, out List<ShaderVariant> compiled)
+    {
+        var probe = new Shader(source);
+        compiled = new List<ShaderVariant>();
+        foreach (var ((pass, keywords), old) in _variants)
+        {
+            if (old.Failed || source.Passes.GetValueOrDefault(pass) is not { } passSource) continue;
+            if (ShaderCompiler.TryCompile(probe, passSource, keywords, out ShaderVariant variant) is { } error) return error;
+            compiled.Add(variant);
+        }
+        return null;
+    }
+
+    /// <summary>Takes a new reading of the shader's file with the variants already compiled from it; others compile on next use.</summary>
+    internal void Replace(ShaderSource source, IEnumerable<ShaderVariant> compiled)
     {
         Source = source;
         _passNumbers = null;
         ForgetVariants();
+        foreach (ShaderVariant v in compiled)
+        {
+            v.Shader = this;
+            _variants[(v.Pass, v.Keywords)] = v;
+        }
     }
 
     /// <summary>Finds a shader by its name; null (and nothing logged) when there is none.</summary>

@@ -25,6 +25,25 @@ internal static class ShaderCompiler
         return variant;
     }
 
+    /// <summary>Compiles a variant without reporting: the compiler's message when it fails, else null.</summary>
+    public static string? TryCompile(Shader shader, ShaderPassSource pass, string keywords, out ShaderVariant variant)
+    {
+        variant = new ShaderVariant { Shader = shader, Pass = pass.Number, Keywords = keywords, Source = pass };
+        try
+        {
+            string vertex = Compose(shader.Source, pass, keywords, vertexStage: true);
+            string fragment = Compose(shader.Source, pass, keywords, vertexStage: false);
+            if (RenderDevices.Current.CompileShader(variant, vertex, fragment, out string? error)) return null;
+            variant.Failed = true;
+            return (error ?? "unknown error").Trim();
+        }
+        catch (IOException ex)
+        {
+            variant.Failed = true;
+            return ex.Message;
+        }
+    }
+
     private static void Fail(ShaderVariant variant, string message)
     {
         variant.Failed = true;

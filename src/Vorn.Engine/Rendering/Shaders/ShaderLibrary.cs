@@ -62,8 +62,10 @@ internal static class ShaderLibrary
 
     /// <summary>
     /// Reads a changed shader file again into the shader it defines (every material keeps using it); a
-    /// changed include reads every shader again. Throws <see cref="ShaderParser.ParseException"/> or
-    /// <see cref="IOException"/> when the file does not read, leaving the old shader in place.
+    /// changed include reads every shader again. The variants in use compile first, so a file that does
+    /// not parse (<see cref="ShaderParser.ParseException"/>), cannot be read (<see cref="IOException"/>)
+    /// or does not compile (<see cref="InvalidDataException"/>, with the file and line) leaves the old
+    /// shader in place.
     /// </summary>
     public static void Reload(string fullPath)
     {
@@ -81,8 +83,25 @@ internal static class ShaderLibrary
                 source.FilePath = file;
                 read.Add((shader, source));
             }
-            foreach (var (shader, source) in read) shader.Replace(source);
+            var compiled = new List<List<ShaderVariant>>();
+            foreach (var (shader, source) in read)
+            {
+                if (shader.CompileLike(source, out List<ShaderVariant> variants) is { } error) throw new InvalidDataException(CompileProblem(source, error));
+                compiled.Add(variants);
+            }
+            for (int i = 0; i < read.Count; i++) read[i].Shader.Replace(read[i].Source, compiled[i]);
         }
+    }
+
+    // The GL compilers write "0:12(5): error: …" (Mesa) or "0(12) : error …"; sources carry #line directives.
+    private static readonly System.Text.RegularExpressions.Regex GlLine = new(@"\b\d+[:(](?<line>\d+)\)?");
+
+    private static string CompileProblem(ShaderSource source, string error)
+    {
+        System.Text.RegularExpressions.Match m = GlLine.Match(error);
+        int line = m.Success ? int.Parse(m.Groups["line"].Value, System.Globalization.CultureInfo.InvariantCulture) : source.Passes.Values.FirstOrDefault()?.Line ?? 1;
+        string first = error.Split('\n')[0].Trim();
+        return $"{Relative(source.FilePath ?? "")}:{line}: does not compile: {first}";
     }
 
     private static bool SameFile(string? a, string b) => a is not null && string.Equals(Path.GetFullPath(a), b, StringComparison.Ordinal);

@@ -22,7 +22,11 @@ public partial class MoodfieldEffects
     private bool _flushVisualizations = true;
     private readonly List<RenderTexture> _lerpTextureRenderTextures = new();
 
-    /// <summary>One image pass: the opaque pass runs lighting, the final pass focus, eyes and adjustments; custom effects at their positions.</summary>
+    /// <summary>
+    /// One image pass: the opaque pass runs lighting, the final pass focus, eyes and adjustments; custom
+    /// effects at their positions. Each step reads the last one's picture: the two pictures (the pass's
+    /// source and one working target) take turns as input and output, so no step's result is copied back.
+    /// </summary>
     public void RenderImage(RenderTexture source, RenderTexture destination, bool imageEffectOpaque)
     {
         MoodfieldEffects? s = _activeEffectSettings;
@@ -39,7 +43,7 @@ public partial class MoodfieldEffects
         }
         _passAlternator = !_passAlternator;
         RenderTexture w = RenderTexture.GetTemporary(source.width, source.height, 0, source.format);
-        // The steps below overwrite the source with each result, so the compare keeps its own copy of the input.
+        // The steps below draw over the source, so the compare keeps its own copy of the input.
         RenderTexture? unprocessed = null;
         if (s.compare)
         {
@@ -47,63 +51,90 @@ public partial class MoodfieldEffects
             Graphics.Blit(source, unprocessed);
         }
         Camera camera = _camera!;
+        _latest = source;
+        _spare = w;
         if (imageEffectOpaque)
         {
-            bool a = _RenderCustomEffects(EffectRenderPosition.BeforeLighting, source, w);
-            if (_LightingEffect!.WillRender(s))
-            {
-                Step(_LightingEffect, s, source, w, camera);
-                _RenderCustomEffects(EffectRenderPosition.AfterLighting, source, w);
-            }
-            else
-            {
-                bool b = _RenderCustomEffects(EffectRenderPosition.AfterLighting, source, w);
-                if (!a && !b) Graphics.Blit(source, w);
-            }
+            _RenderCustomEffects(EffectRenderPosition.BeforeLighting);
+            if (_LightingEffect!.WillRender(s)) Step(_LightingEffect, s, camera);
+            _RenderCustomEffects(EffectRenderPosition.AfterLighting);
         }
         else
         {
             if (_blendTextures) _BlendAndSetTextures();
-            bool drew = _RenderCustomEffects(EffectRenderPosition.BeforeEyes, source, w);
-            if (_FocusEffect!.WillRender(s))
-            {
-                Step(_FocusEffect, s, source, w, camera);
-                drew = true;
-            }
-            if (_EyeEffect!.WillRender(s))
-            {
-                Step(_EyeEffect, s, source, w, camera);
-                drew = true;
-            }
-            bool c = _RenderCustomEffects(EffectRenderPosition.BeforeAdjustments, source, w);
-            if (_AdjustmentEffect!.WillRender(s))
-            {
-                Step(_AdjustmentEffect, s, source, w, camera);
-                _RenderCustomEffects(EffectRenderPosition.AfterAdjustments, source, w);
-            }
-            else
-            {
-                bool e = _RenderCustomEffects(EffectRenderPosition.AfterAdjustments, source, w);
-                if (!drew && !c && !e) Graphics.Blit(source, w);
-            }
+            _RenderCustomEffects(EffectRenderPosition.BeforeEyes);
+            if (_FocusEffect!.WillRender(s)) Step(_FocusEffect, s, camera);
+            if (_EyeEffect!.WillRender(s)) Step(_EyeEffect, s, camera);
+            _RenderCustomEffects(EffectRenderPosition.BeforeAdjustments);
+            if (_AdjustmentEffect!.WillRender(s)) Step(_AdjustmentEffect, s, camera);
+            _RenderCustomEffects(EffectRenderPosition.AfterAdjustments);
         }
         if (unprocessed is not null)
         {
-            RenderTexture split = EffectUtilities!.CompareSplit(w, unprocessed, s.comparePoition);
-            Graphics.Blit(split, w);
+            RenderTexture split = EffectUtilities!.CompareSplit(_latest, unprocessed, s.comparePoition);
+            Graphics.Blit(split, destination);
             RenderTexture.ReleaseTemporary(split);
             RenderTexture.ReleaseTemporary(unprocessed);
         }
-        Graphics.Blit(w, destination);
+        else
+        {
+            Graphics.Blit(_latest, destination);
+        }
+        _latest = _spare = null;
         RenderTexture.ReleaseTemporary(w);
         if (!imageEffectOpaque && _blendTextures) _ReleaseBlendingTextures();
     }
 
-    // After each step source and the working target hold the same latest picture.
-    private void Step(AMoodfieldEffect effect, MoodfieldEffects s, RenderTexture source, RenderTexture w, Camera camera)
+    // The picture the last step drew (at first the pass's source) and the one the next step draws into.
+    private RenderTexture? _latest;
+    private RenderTexture? _spare;
+
+    private void Step(AMoodfieldEffect effect, MoodfieldEffects s, Camera camera)
     {
-        effect.RenderEffect(s, source, w, this, camera);
-        Graphics.Blit(w, source);
+        effect.RenderEffect(s, _latest!, _spare!, this, camera);
+        (_latest, _spare) = (_spare, _latest);
+    }
+
+    /// <summary>
+    /// Whether this pass would draw anything: an effect that will render, a custom effect at one of the
+    /// pass's positions, the compare or the debug pictures. When not, the camera leaves the pass out.
+    /// </summary>
+    internal bool WillDraw(bool imageEffectOpaque)
+    {
+        MoodfieldEffects? s = _activeEffectSettings;
+        if (!_coreSystemSupport || s is null || !IsAlive(s) || _camera is null) return false;
+        if (EffectUtilities is null || !ReferenceEquals(s_sharedOwner, Runtime.Current)) return true;
+        if (s.compare || s.visualize || (!imageEffectOpaque && _blendTextures)) return true;
+        if (imageEffectOpaque)
+            return HasCustomEffectAt(EffectRenderPosition.BeforeLighting) || HasCustomEffectAt(EffectRenderPosition.AfterLighting) || _LightingEffect!.WillRender(s);
+        return HasCustomEffectAt(EffectRenderPosition.BeforeEyes) || HasCustomEffectAt(EffectRenderPosition.BeforeAdjustments)
+            || HasCustomEffectAt(EffectRenderPosition.AfterAdjustments)
+            || _FocusEffect!.WillRender(s) || _EyeEffect!.WillRender(s) || _AdjustmentEffect!.WillRender(s);
+    }
+
+    private bool HasCustomEffectAt(EffectRenderPosition position)
+    {
+        for (int i = 0; i < s_customEffectOrder.Count; i++)
+        {
+            int id = s_customEffectOrder[i];
+            CustomEffect.Actual actual = _instantiatedCustomEffects[id];
+            if (actual.amount != 0f && actual.effect is { } asset && asset.renderPosition == position && _customEffectAmounts.ContainsKey(id)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Draws the custom effects at a position, in registration order, each reading the last one's result.</summary>
+    private bool _RenderCustomEffects(EffectRenderPosition position)
+    {
+        bool drew = false;
+        for (int i = 0; i < s_customEffectOrder.Count; i++)
+        {
+            int id = s_customEffectOrder[i];
+            if (!_RenderCustomEffect(position, id, _instantiatedCustomEffects[id], _latest!, _spare!)) continue;
+            drew = true;
+            (_latest, _spare) = (_spare, _latest);
+        }
+        return drew;
     }
 
     public bool _RenderCustomEffects(EffectRenderPosition position, RenderTexture source, RenderTexture destination)

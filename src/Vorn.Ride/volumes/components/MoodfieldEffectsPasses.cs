@@ -6,7 +6,7 @@ namespace Larkspin.Moodfield.Components.PassWrappers;
 /// Relays one of the camera's image passes to the <see cref="MoodfieldEffects"/> on the same object.
 /// Without a host it passes the picture through and removes itself.
 /// </summary>
-public abstract class AMoodfieldEffectsPass : Behaviour
+public abstract class AMoodfieldEffectsPass : Behaviour, IOptionalImagePass
 {
     protected MoodfieldEffects? _effects;
     private bool _hadAtLeastoneFrame;
@@ -27,6 +27,11 @@ public abstract class AMoodfieldEffectsPass : Behaviour
         if (_effects is null || !IsAlive(_effects)) Destroy(this);
     }
 
+    protected abstract bool OpaquePass { get; }
+
+    /// <summary>A pass with nothing to draw is left out of the camera's chain (a host that is gone still runs, to remove this relay).</summary>
+    public bool WillChangeImage => _effects is null || !IsAlive(_effects) || (_effects.enabled && _effects.WillDraw(OpaquePass));
+
     protected void Render(RenderTexture source, RenderTexture destination, bool opaquePass)
     {
         if (_effects is null || !IsAlive(_effects) || !_effects.enabled)
@@ -41,6 +46,8 @@ public abstract class AMoodfieldEffectsPass : Behaviour
 /// <summary>The pass after opaque geometry, before transparent geometry.</summary>
 public sealed class MoodfieldEffectsPassOpaque : AMoodfieldEffectsPass
 {
+    protected override bool OpaquePass => true;
+
     [ImageEffectOpaque]
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination) => Render(source, destination, true);
 }
@@ -48,5 +55,7 @@ public sealed class MoodfieldEffectsPassOpaque : AMoodfieldEffectsPass
 /// <summary>The pass at the end of the camera's rendering.</summary>
 public sealed class MoodfieldEffectsPassFinal : AMoodfieldEffectsPass
 {
+    protected override bool OpaquePass => false;
+
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination) => Render(source, destination, false);
 }

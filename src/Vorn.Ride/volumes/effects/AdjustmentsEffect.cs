@@ -83,32 +83,39 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
     protected override void ApplyEffect(AMoodfieldDefinition camera, RenderTexture source, RenderTexture destination,
         MoodfieldEffects actualEffects, Camera cameraComponent)
     {
-        bool first = true;
+        var parts = new EyesEffect.Parts(source, destination);
         if (_WillRenderDisplaceAndBlurMask(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyDisplaceAndBlur(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyDisplaceAndBlur(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
-        if (_WillRenderColorSplitting(camera))
+        bool splitting = _WillRenderColorSplitting(camera), grading = _WillRenderColorGrading(camera), basic = _WillRenderBasicAdjustments(camera);
+        if ((splitting ? 1 : 0) + (grading ? 1 : 0) + (basic ? 1 : 0) >= 2)
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyColorSplitting(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyColorStages(camera, parts.Input, parts.Output, splitting, grading, basic);
+            parts.Next();
         }
-        if (_WillRenderColorGrading(camera))
+        else if (splitting)
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyColorGrading(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyColorSplitting(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
-        if (_WillRenderBasicAdjustments(camera))
+        else if (grading)
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyBasicAdjustments(camera, source, destination, actualEffects, cameraComponent);
+            _ApplyColorGrading(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
+        }
+        else if (basic)
+        {
+            _ApplyBasicAdjustments(camera, parts.Input, parts.Output, actualEffects, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderOverlays(camera))
         {
-            EyesEffect.Next(ref first, source, destination);
-            _ApplyOverlays(camera, source, destination, actualEffects);
+            _ApplyOverlays(camera, parts.Input, parts.Output, actualEffects);
+            parts.Next();
         }
+        parts.Finish();
     }
 
     private static EffectUtilities Utilities => MoodfieldEffects.EffectUtilities!;
@@ -153,35 +160,79 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
     private void _ApplyColorSplitting(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination,
         MoodfieldEffects actualEffects, Camera cameraComponent)
     {
+        SetSplittingInputs(incoming, _splitKeywords);
+        _material!.shaderKeywords = _splitKeywords;
+        Graphics.Blit(source, destination, _material, 1);
+        _material.shaderKeywords = _emptyShaderKeywords;
+    }
+
+    /// <summary>The splitting inputs; its two keywords go into the first two slots.</summary>
+    private void SetSplittingInputs(AMoodfieldDefinition incoming, string[] keywords)
+    {
         float aberration = Mathf.Clamp(incoming.AdjustmentAberration.value, AdjustmentAberrationMin, AdjustmentAberrationMax);
         float split = Mathf.Clamp(incoming.AdjustmentRgbSplitAmount.value, AdjustmentRgbSplitAmountMin, AdjustmentRgbSplitAmountMax);
-        _splitKeywords[0] = aberration > 0f ? "ABERRATION" : "";
-        _splitKeywords[1] = split > 0f ? "CHANNEL_SPLIT" : "";
-        _material!.shaderKeywords = _splitKeywords;
-        _material.SetFloat("_Aberration", aberration);
+        keywords[0] = aberration > 0f ? "ABERRATION" : "";
+        keywords[1] = split > 0f ? "CHANNEL_SPLIT" : "";
+        _material!.SetFloat("_Aberration", aberration);
         _material.SetFloat("_RgbSplitAmount", split);
         _material.SetVector("_RgbRedScaleOffset", ScaleOffset(incoming.AdjustmentRgbSplitRedScale.value, incoming.AdjustmentRgbSplitRedOffset.value));
         _material.SetVector("_RgbGreenScaleOffset", ScaleOffset(incoming.AdjustmentRgbSplitGreenScale.value, incoming.AdjustmentRgbSplitGreenOffset.value));
         _material.SetVector("_RgbBlueScaleOffset", ScaleOffset(incoming.AdjustmentRgbSplitBlueScale.value, incoming.AdjustmentRgbSplitBlueOffset.value));
-        Graphics.Blit(source, destination, _material, 1);
-        _material.shaderKeywords = _emptyShaderKeywords;
     }
+
+    /// <summary>
+    /// Two or three of the colour stages (splitting, grading, the basic adjustments) in one pass, each as
+    /// its keyword says and in their order; the pixelation and blur then follow as they would.
+    /// </summary>
+    private void _ApplyColorStages(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination, bool splitting, bool grading, bool basic)
+    {
+        string[] k = _fusedKeywords;
+        Array.Fill(k, "");
+        if (splitting)
+        {
+            SetSplittingInputs(incoming, k);
+            k[2] = "SPLITTING";
+        }
+        if (grading)
+        {
+            if (SetGradingInputs(incoming)) k[3] = "LUT_GRID";
+            k[4] = "GRADING";
+        }
+        if (basic)
+        {
+            SetBasicInputs(incoming);
+            k[5] = "BASIC";
+        }
+        _material!.shaderKeywords = k;
+        Graphics.Blit(source, destination, _material, 3);
+        _material.shaderKeywords = _emptyShaderKeywords;
+        if (basic) _ApplyPixelateAndBlur(incoming, destination);
+    }
+
+    private readonly string[] _fusedKeywords = new string[6];
 
     private static Vector4 ScaleOffset(Vector2 scale, Vector2 offset) => new(scale.x, scale.y, offset.x, offset.y);
 
     private void _ApplyColorGrading(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination,
         MoodfieldEffects actualEffects, Camera cameraComponent)
     {
-        float amount = Mathf.Clamp(incoming.AdjustmentLUTAmount.value, AdjustmentLUTAmountMin, AdjustmentLUTAmountMax);
-        Texture lut = incoming._AdjustmentLUTTexture!;
+        bool grid = SetGradingInputs(incoming);
         // The runtime renders in gamma space, so the lookup reads colours as they are.
         SetKeyword("LINEAR", false);
-        _material!.SetFloat("_LutAmount", amount);
-        _material.SetTexture("_LutTexture", lut);
-        _material.SetVector("_LutSpec", LutSpec(lut.width, lut.height, out bool grid));
         SetKeyword("LUT_GRID", grid);
         // The grading pass mixes by "_LutAmount" itself: no second fade toward the source.
         Graphics.Blit(source, destination, _material, 2);
+    }
+
+    /// <summary>The grading inputs; true for a 64-slice grid.</summary>
+    private bool SetGradingInputs(AMoodfieldDefinition incoming)
+    {
+        float amount = Mathf.Clamp(incoming.AdjustmentLUTAmount.value, AdjustmentLUTAmountMin, AdjustmentLUTAmountMax);
+        Texture lut = incoming._AdjustmentLUTTexture!;
+        _material!.SetFloat("_LutAmount", amount);
+        _material.SetTexture("_LutTexture", lut);
+        _material.SetVector("_LutSpec", LutSpec(lut.width, lut.height, out bool grid));
+        return grid;
     }
 
     /// <summary>
@@ -204,6 +255,13 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
     private void _ApplyBasicAdjustments(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination,
         MoodfieldEffects actualEffects, Camera cameraComponent)
     {
+        SetBasicInputs(incoming);
+        Graphics.Blit(source, destination, _material!, 0);
+        _ApplyPixelateAndBlur(incoming, destination);
+    }
+
+    private void SetBasicInputs(AMoodfieldDefinition incoming)
+    {
         _material!.SetColor("_Tint", incoming.AdjustmentTintColor.value);
         _material.SetFloat("_Saturation", incoming.AdjustmentSaturation.value);
         _material.SetFloat("_Contrast", incoming.AdjustmentContrast.value);
@@ -213,7 +271,11 @@ public partial class AdjustmentsEffect : AMoodfieldEffect
         _material.SetFloat("_VignetteRange", incoming.AdjustmentVignetteRange.value);
         _material.SetColor("_VignetteColor", incoming.AdjustmentVignetteColor.enabled
             ? incoming.AdjustmentVignetteColor.value : incoming.AdjustmentVignetteColor.defaultValue);
-        Graphics.Blit(source, destination, _material, 0);
+    }
+
+    /// <summary>The pixelation and the blur that follow the basic adjustments, in place on the destination.</summary>
+    private void _ApplyPixelateAndBlur(AMoodfieldDefinition incoming, RenderTexture destination)
+    {
         float p = incoming.AdjustmentPixelate.value;
         if (p > 1f) Take(Utilities.Downsample(destination, p, FilterMode.Point, false), destination);
         float b = incoming.AdjustmentBlur.value;

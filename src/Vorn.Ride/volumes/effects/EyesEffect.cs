@@ -107,39 +107,63 @@ public partial class EyesEffect : AMoodfieldEffect
         MoodfieldEffects actualEffects, Camera cameraComponent)
     {
         MoodfieldEffects? s = camera as MoodfieldEffects;
-        bool first = true;
+        var parts = new Parts(source, destination);
         if (_WillRenderMotionBlur(camera))
         {
-            Next(ref first, source, destination);
-            _ProcessMotionBlur(camera, source, destination, cameraComponent);
+            _ProcessMotionBlur(camera, parts.Input, parts.Output, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderExposure(camera))
         {
-            Next(ref first, source, destination);
-            _ProcessExposure(camera, source, destination);
+            _ProcessExposure(camera, parts.Input, parts.Output);
+            parts.Next();
         }
         if (_WillRenderBloom(camera))
         {
-            Next(ref first, source, destination);
-            _ProcessBloom(camera, source, destination, s);
+            _ProcessBloom(camera, parts.Input, parts.Output, s);
+            parts.Next();
         }
         if (_WillRenderRadialBlur(camera))
         {
-            Next(ref first, source, destination);
-            _ProcessRadialBlur(camera, source, destination, cameraComponent);
+            _ProcessRadialBlur(camera, parts.Input, parts.Output, cameraComponent);
+            parts.Next();
         }
         if (_WillRenderFrameTrail(camera))
         {
-            Next(ref first, source, destination);
-            _ProcessMotionTrail(camera, source, destination);
+            _ProcessMotionTrail(camera, parts.Input, parts.Output);
+            parts.Next();
         }
+        parts.Finish();
     }
 
-    /// <summary>Every part after the first reads the last part's result.</summary>
-    internal static void Next(ref bool first, RenderTexture source, RenderTexture destination)
+    /// <summary>
+    /// The parts of an effect take turns drawing from one of its two pictures into the other, each reading
+    /// the last part's result; at the end the result is copied into the destination if it is not there already.
+    /// </summary>
+    internal struct Parts
     {
-        if (!first) Graphics.Blit(destination, source);
-        first = false;
+        private readonly RenderTexture _destination;
+
+        public Parts(RenderTexture source, RenderTexture destination)
+        {
+            Input = source;
+            Output = destination;
+            _destination = destination;
+        }
+
+        public RenderTexture Input { get; private set; }
+
+        public RenderTexture Output { get; private set; }
+
+        public void Next()
+        {
+            (Input, Output) = (Output, Input);
+        }
+
+        public readonly void Finish()
+        {
+            if (!ReferenceEquals(Input, _destination)) Graphics.Blit(Input, _destination);
+        }
     }
 
     private void _ProcessMotionBlur(AMoodfieldDefinition incoming, RenderTexture source, RenderTexture destination, Camera camera)

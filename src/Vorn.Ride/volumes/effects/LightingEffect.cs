@@ -61,7 +61,8 @@ public class LightingEffect : AMoodfieldEffect
         float radius = Mathf.Clamp(incoming.AmbientOcclusionRadius.value, AmbientOcclusionRadiusMin, AmbientOcclusionRadiusMax);
         float intensity = Mathf.Clamp(incoming.AmbientOcclusionIntensity.value, AmbientOcclusionIntensityMin, AmbientOcclusionIntensityMax);
         int blurPasses = Mathf.Clamp(incoming.AmbientOcclusionBlur.value, AmbientOcclusionBlurCountMin, AmbientOcclusionBlurCountMax);
-        RenderTexture o = RenderTexture.GetTemporary(source.width / downsample, source.height / downsample, 0, source.format);
+        // Occlusion is a factor from 0 to 1: eight bits hold it, half the memory and bandwidth of the HDR picture.
+        RenderTexture o = RenderTexture.GetTemporary(source.width / downsample, source.height / downsample, 0, RenderTextureFormat.ARGB32);
         Matrix4x4 projection = camera.projectionMatrix;
         _material!.SetFloat("_DistanceCheck", distanceCheck);
         _material.SetInt("_SampleIterations", iterations);
