@@ -56,6 +56,8 @@ public class RuneGuide : Behaviour
                 message.transform.localPosition = messageOffset;
                 message.transform.localRotation = Quaternion.identity;
             }
+            // Read, not looked through: drawn after the image effects, sharp whatever they blur.
+            GazeOverlay.Put(message);
             message.SetActive(false);
         }
         Count();

@@ -102,4 +102,26 @@ public sealed class GazeReportTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("GazeWall.yaml:50:15: error: gaze target \"Hidden Rune\" cannot be seen from the given points: hidden behind \"Wall\"", output.ToString());
     }
+
+    /// <summary>The ride itself: every gaze target can be seen from its track and no scare shows before its cue.</summary>
+    [Theory]
+    [InlineData("NEW_VORN_MAJ")]
+    [InlineData("NEW_VORN_MAJ_FILTER")]
+    public void The_ride_passes_the_gaze_report(string scene)
+    {
+        TextWriter console = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = Vorn.App.Program.Main(new[] { "check", "--gaze", scene });
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("check: 0 errors, 0 warnings", output.ToString());
+    }
 }

@@ -68,4 +68,55 @@ public class RideSceneTests
         Assert.Equal("sign_right", Arrow());
         Assert.Empty(run.Fixture.Errors);
     }
+
+    /// <summary>
+    /// Under every metre of track lies the floor, land, earth or water the sleepers rest on: the highest
+    /// block below the sleepers (within a metre) is no more than a hand's width under them.
+    /// </summary>
+    [Fact]
+    public void The_sleepers_rest_on_the_ground_along_every_stretch_of_track()
+    {
+        using var run = new RideChainRun();
+        run.Start("NEW_VORN_MAJ");
+        run.RunUntil(() => false, 2);
+        const float sleeperBottom = 0.22f;
+        Transform[] blocks = EngineObject.FindObjectsOfType<MeshFilter>()
+            .Where(f => f.sharedMesh?.name == "Cube" && f.gameObject.layer != LayerMask.NameToLayer("Track") && f.GetComponent<Renderer>() is { enabled: true })
+            .Select(f => f.transform).ToArray();
+        var gaps = new List<string>();
+        foreach (var piece in EngineObject.FindObjectsOfType<Vorn.Kits.TrackRide.TrackPiece>())
+        {
+            for (float d = 0; d <= piece.length; d += 1f)
+            {
+                piece.Sample(d, out Vector3 rail, out _);
+                Vector3 under = rail - new Vector3(0, sleeperBottom - 0.02f, 0);
+                float nearest = blocks.Select(b => DropOnto(b, under)).Where(t => t < 1f).DefaultIfEmpty(float.PositiveInfinity).Min();
+                if (nearest > 0.12f) gaps.Add($"{piece.name} at {d:0} m ({rail.x:0.0}, {rail.z:0.0}): {nearest:0.00} m");
+            }
+        }
+        Assert.True(gaps.Count == 0, "the sleepers float over the ground:\n" + string.Join("\n", gaps.Take(20)));
+        Assert.Empty(run.Fixture.Errors);
+    }
+
+    /// <summary>How far a point falls straight down before it meets the top of a block (a unit cube scaled and turned); infinity if never.</summary>
+    private static float DropOnto(Transform block, Vector3 from)
+    {
+        Vector3 o = block.InverseTransformPoint(from), dir = block.InverseTransformPoint(from + Vector3.down) - o;
+        float near = 0f, far = 1000f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = o[axis], step = dir[axis];
+            if (Math.Abs(step) < 1e-6f)
+            {
+                if (Math.Abs(start) > 0.5f) return float.PositiveInfinity;
+                continue;
+            }
+            float t0 = (-0.5f - start) / step, t1 = (0.5f - start) / step;
+            near = Math.Max(near, Math.Min(t0, t1));
+            far = Math.Min(far, Math.Max(t0, t1));
+        }
+        if (near > far) return float.PositiveInfinity;
+        // A point already inside the block sits on it.
+        return (block.TransformPoint(o + dir * near) - from).magnitude;
+    }
 }

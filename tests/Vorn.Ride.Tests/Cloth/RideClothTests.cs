@@ -44,7 +44,7 @@ public class RideClothTests
         string root = ContentPaths.Locate()!;
         using var world = new ClothWorld(("ChapelCurtain", File.ReadAllText(Path.Combine(root, "cloth", "ChapelCurtain.txt"))));
         DrapexInstance curtain = world.Wearer("ChapelCurtain");
-        curtain.transform.position = new Vector3(0f, 2.5f, 0f); // 3.2 m of curtain above a ground at -0.25
+        curtain.transform.position = new Vector3(0f, 3.9f, 0f); // 4.4 m of curtain above a ground at -0.25
         world.Camera.transform.position = new Vector3(0f, 1.5f, -4f);
         var watch = new StillWatch(-0.25f);
         for (int frame = 0; frame < 120; frame++)

@@ -24,6 +24,17 @@ public class RideGuideTests
     }
 
     [Fact]
+    public void The_missed_rune_notice_is_read_over_the_image_effects_like_the_tooltips()
+    {
+        using var run = new RideChainRun();
+        run.Start("NEW_VORN_MAJ");
+        run.RunUntil(() => false, 2);
+        GameObject notice = EngineObject.FindObjectOfType<RuneGuide>()!.message!;
+        Assert.Equal(Camera.OverlayLayer, notice.layer);
+        Assert.Same(Camera.main!.transform, notice.transform.parent);
+    }
+
+    [Fact]
     public void The_summary_wraps_a_long_route_into_short_lines_and_gives_the_time_in_minutes()
     {
         RideJournal.Begin();
