@@ -175,7 +175,7 @@ public static class SceneClassReference
     private static IReadOnlyList<string> Answers(Type type) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
-            .Where(m => !IsEngineType(m.GetBaseDefinition().DeclaringType) && !IsEngineType(m.DeclaringType))
+            .Where(m => !NamedMessages.IsRuntimeBase(m.GetBaseDefinition().DeclaringType) && !NamedMessages.IsRuntimeBase(m.DeclaringType))
             .Where(m => m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer))
             .Select(m => m.Name)
             .Distinct()
@@ -187,9 +187,6 @@ public static class SceneClassReference
             .Select(a => a.Name is not null ? $"`{a.Name}`" : $"the message named by `{a.FromField}`")
             .Distinct()
             .ToList();
-
-    private static bool IsEngineType(Type? t) =>
-        t is null || t == typeof(object) || t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour);
 
     private static string Flow(YamlNode? node)
     {
