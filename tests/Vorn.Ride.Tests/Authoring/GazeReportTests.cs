@@ -65,6 +65,17 @@ public sealed class GazeReportTests : IDisposable
     }
 
     [Fact]
+    public void A_scare_is_looked_for_on_the_track_that_leads_onto_its_piece()
+    {
+        Assert.True(_fixture.Load(Path.Combine(AppContext.BaseDirectory, "Authoring", "Fixtures", "GazeTwoPieces.yaml")), string.Join("\n", _fixture.Errors));
+        _fixture.Step();
+        CheckFinding early = Assert.Single(Report());
+        // The cue comes 2.5 m into the second piece; the whole look back of 20 m sees the skeleton.
+        Assert.Contains("scare \"Skeleton Trigger/Skeleton\" is in view before its cue: seen 20.0 m before", early.Message);
+        Assert.Contains("from track 'First' at 2.5", early.Message);
+    }
+
+    [Fact]
     public void Given_points_replace_the_track()
     {
         // From beyond the wall the hidden rune is in the open and the open one is behind the wall.
