@@ -8,7 +8,9 @@ namespace Vorn.Ride;
 /// main camera each frame, so whatever the volume's camera sees at the target's distance stays sharp.
 /// In the headset view (with <see cref="followGazeInHeadset"/>) the focus follows the gaze instead: the
 /// distance to whatever the gaze ray hits, eased over <see cref="gazeSmoothing"/> seconds, so what the
-/// player looks at is sharp. While the ride is paused the focus follows the gaze in both views, so the
+/// player looks at is sharp. In the mono view (with <see cref="focusGazeTargets"/>) a gaze target the gaze
+/// rests on — a candle, a rune, a sign — takes the focus from the target while it is looked at, eased the
+/// same way, so what the player must read is sharp. While the ride is paused the focus follows the gaze in both views, so the
 /// pause panel in front of the head stays sharp.
 /// </summary>
 public class FocusOnTarget : Behaviour
@@ -22,9 +24,12 @@ public class FocusOnTarget : Behaviour
     public float gazeSmoothing = 0.2f;
     /// <summary>How far the gaze ray reaches; looking at nothing nearer focuses this far.</summary>
     public float gazeRange = 40f;
+    /// <summary>In the mono view, a gaze target the gaze rests on takes the focus while it is looked at.</summary>
+    public bool focusGazeTargets = true;
 
     private MoodfieldVolume? _volume;
     private float _gazeDistance = -1f;
+    private bool _easingBack;
 
     /// <summary>The eased distance the gaze focus has reached (negative before the first gaze frame).</summary>
     public float gazeDistance => _gazeDistance;
@@ -46,14 +51,44 @@ public class FocusOnTarget : Behaviour
             _volume.DOFFocalDistance.Set(FollowGaze(camera.transform));
             return;
         }
-        _gazeDistance = -1f;
         if (target is null || !IsAlive(target)) return;
-        _volume.DOFFocalDistance.Set(Vector3.Distance(camera.transform.position, target.position));
+        float onTarget = Vector3.Distance(camera.transform.position, target.position);
+        if (focusGazeTargets && GazeTargetDistance(camera.transform) is float onGazeTarget)
+        {
+            _volume.DOFFocalDistance.Set(Ease(onGazeTarget));
+            _easingBack = true;
+            return;
+        }
+        if (_easingBack)
+        {
+            float eased = Ease(onTarget);
+            _easingBack = Mathf.Abs(eased - onTarget) > 0.01f;
+            if (_easingBack)
+            {
+                _volume.DOFFocalDistance.Set(eased);
+                return;
+            }
+        }
+        _gazeDistance = -1f;
+        _volume.DOFFocalDistance.Set(onTarget);
+    }
+
+    /// <summary>The distance to the gaze target the gaze ray meets first, or null when it meets none.</summary>
+    private float? GazeTargetDistance(Transform head)
+    {
+        if (!Physics.Raycast(head.position, head.forward, out RaycastHit hit, gazeRange, IgnoreRaycastMask)) return null;
+        return hit.collider.GetComponentInParent<HZN_ZapperActionBase>() is null ? null : hit.distance;
     }
 
     private float FollowGaze(Transform head)
     {
         float seen = Physics.Raycast(head.position, head.forward, out RaycastHit hit, gazeRange, IgnoreRaycastMask) ? hit.distance : gazeRange;
+        return Ease(seen);
+    }
+
+    /// <summary>Eases the focus towards a distance (from the last one, or straight there on the first frame).</summary>
+    private float Ease(float seen)
+    {
         if (_gazeDistance < 0f) return _gazeDistance = seen;
         // The real clock: the focus keeps following the gaze while the ride is paused.
         float dt = Time.unscaledDeltaTime;

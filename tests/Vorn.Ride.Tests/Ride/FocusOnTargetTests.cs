@@ -51,6 +51,20 @@ public sealed class FocusOnTargetTests : IDisposable
     }
 
     [Fact]
+    public void In_the_mono_view_a_gaze_target_looked_at_takes_the_focus_and_gives_it_back_when_the_gaze_leaves()
+    {
+        _wall.AddComponent<HZN_ZapperAction>();
+        _world.Frames(30);
+        Assert.Equal(4.9f, Focus, 1);
+
+        _wall.SetActive(false);
+        _world.Frames(6);
+        Assert.InRange(Focus, 6f, 11f);
+        _world.Frames(120);
+        Assert.Equal(new Vector3(3, 0, 12).magnitude, Focus, 3);
+    }
+
+    [Fact]
     public void While_the_ride_is_paused_the_mono_view_focuses_where_the_gaze_hits_too()
     {
         var pause = RideWorld.Object("Pause").AddComponent<RidePause>();

@@ -2,7 +2,7 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Text in the world: a line is characterSize × fontSize ÷ 10 units high (fontSize 0 counts as 13), placed
-/// around the object's origin by its anchor, facing -z like a quad. A disabled renderer on the object hides it.
+/// around the object's origin by its anchor, its lines aligned with one another by alignment, facing -z like a quad. A disabled renderer on the object hides it.
 /// </summary>
 public sealed class TextMesh : Component
 {
@@ -22,7 +22,7 @@ public sealed class TextMesh : Component
     public float tabSize = 4f;
 
     private Texture2D? _texture;
-    private (string Text, Font? Font, int Size) _rasterized;
+    private (string Text, Font? Font, int Size, TextAlignment Alignment) _rasterized;
     private Mesh? _quad;
     private Vector2 _quadSize;
     private readonly MaterialPropertyBlock _block = new();
@@ -46,11 +46,11 @@ public sealed class TextMesh : Component
     {
         if (string.IsNullOrEmpty(text)) return null;
         int pixelSize = Math.Max(48, EffectiveFontSize);
-        if (_texture is null || _rasterized != (text, font, pixelSize))
+        if (_texture is null || _rasterized != (text, font, pixelSize, alignment))
         {
             if (_texture is not null) RenderDevices.Current.ReleaseTexture(_texture);
-            _texture = RenderDevices.Current.RasterizeText(text, font, pixelSize);
-            _rasterized = (text, font, pixelSize);
+            _texture = RenderDevices.Current.RasterizeText(text, font, pixelSize, alignment);
+            _rasterized = (text, font, pixelSize, alignment);
             _quad = null;
         }
         float lineHeight = characterSize * EffectiveFontSize / 10f;

@@ -69,8 +69,11 @@ internal interface IRenderDevice
 
     Color32[] ReadPixels(RenderTexture? source, RectInt rect);
 
-    /// <summary>A texture holding the text in the given font and pixel size (white on transparent).</summary>
-    Texture2D RasterizeText(string text, Font? font, int pixelSize);
+    /// <summary>
+    /// A texture holding the text in the given font and pixel size (white on transparent), its lines aligned
+    /// with one another left, centred or right.
+    /// </summary>
+    Texture2D RasterizeText(string text, Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left);
 
     /// <summary>After the cameras: the screen is open for 2D drawing at window size (the GUI pass).</summary>
     void EndScene();

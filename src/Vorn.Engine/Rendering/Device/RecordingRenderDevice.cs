@@ -186,7 +186,7 @@ internal sealed class RecordingRenderDevice : IRenderDevice
         return result;
     }
 
-    public Texture2D RasterizeText(string text, Font? font, int pixelSize)
+    public Texture2D RasterizeText(string text, Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left)
     {
         string[] lines = (text ?? "").Split('\n');
         int w = Math.Max(1, lines.Max(l => l.Length) * pixelSize / 2);
