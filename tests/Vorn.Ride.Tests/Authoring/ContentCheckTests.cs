@@ -101,6 +101,19 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_file_given_that_cannot_be_read_is_an_error_not_a_crash()
+    {
+        Write("build.yaml", BuildList);
+        Write("scenes/Room.yaml", Room);
+        // A link to a file the system refuses to read whole.
+        string outside = Path.Combine(Path.GetDirectoryName(_root)!, "Unreadable.yaml");
+        File.CreateSymbolicLink(outside, "/proc/self/mem");
+        var (code, output) = Check("--no-gl", "--content", _root, outside);
+        Assert.Contains(outside + ":1:1: error: the file cannot be read", output);
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
     public void Every_file_of_the_content_passes()
     {
         var (code, output) = Check("--no-gl");
