@@ -12,7 +12,7 @@ public sealed class GazeReportTests : IDisposable
     public GazeReportTests()
     {
         RenderingSceneSupport.Register();
-        string root = ContentRoot();
+        string root = ContentPaths.Locate() ?? throw new InvalidOperationException("content folder not found");
         BuildSettings build = BuildSettingsFile.Load(root);
         _fixture = new SceneFixture(build: build, source: new YamlSceneSource(build, root));
         Assert.True(_fixture.Load(Scene), string.Join("\n", _fixture.Errors));
@@ -20,16 +20,6 @@ public sealed class GazeReportTests : IDisposable
     }
 
     public void Dispose() => _fixture.Dispose();
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/build.yaml not found above the test assembly");
-    }
 
     private List<CheckFinding> Report(GazeReportOptions? options = null) =>
         GazeReport.Run(new SourcePlace("GazeWall.yaml", 1, 1), options ?? new GazeReportOptions());
