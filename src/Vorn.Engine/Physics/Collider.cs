@@ -9,8 +9,19 @@ namespace Vorn.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    [SerializeField] private bool m_IsTrigger;
+
     /// <summary>A trigger reports overlaps instead of stopping bodies; changes apply from the next physics step.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            if (m_IsTrigger == value) return;
+            m_IsTrigger = value;
+            Entry?.Module.TriggerChanged(Entry);
+        }
+    }
 
     internal ShapeEntry? Entry;
 

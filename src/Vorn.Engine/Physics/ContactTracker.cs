@@ -20,7 +20,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly List<ContactPair> _pairs = new();
     private readonly List<ContactPair> _ended = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ShapeEntry> _triggers = new();
     private readonly List<ContactPair> _reportScratch = new();
 
     public ContactTracker(PhysicsModule module) => _module = module;
@@ -45,13 +44,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     /// <summary>Finds every collider overlapping a trigger, where at least one side can move.</summary>
     public void DetectTriggers()
     {
-        _triggers.Clear();
-        SlotList<ShapeEntry> entries = _module.Entries;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            if (entries[i].Collider.isTrigger) _triggers.Add(entries[i]);
-        }
-        foreach (ShapeEntry trigger in _triggers)
+        foreach (ShapeEntry trigger in _module.TriggerEntries)
         {
             foreach (RigidBodyShape shape in trigger.Shapes)
             {

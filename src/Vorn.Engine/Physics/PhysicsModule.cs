@@ -18,6 +18,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
     private readonly SlotList<PhysicsBody> _owned = new();
     private readonly SlotList<ShapeEntry> _entries = new();
     private readonly List<ShapeEntry> _meshEntries = new();
+    private readonly List<ShapeEntry> _triggerEntries = new();
     private List<PhysicsBody> _moved = new();
     private List<PhysicsBody> _movedScratch = new();
     private readonly PointerEvents _pointer = new();
@@ -46,6 +47,16 @@ public sealed partial class PhysicsModule : IRuntimeModule
 
     /// <summary>Every collider's shape in the world.</summary>
     internal SlotList<ShapeEntry> Entries => _entries;
+
+    /// <summary>The shapes of the colliders that are triggers, in the order they became triggers.</summary>
+    internal List<ShapeEntry> TriggerEntries => _triggerEntries;
+
+    /// <summary>A collider in the world became a trigger or stopped being one.</summary>
+    internal void TriggerChanged(ShapeEntry entry)
+    {
+        if (entry.Collider.isTrigger) _triggerEntries.Add(entry);
+        else _triggerEntries.Remove(entry);
+    }
 
     internal void QueueMoved(PhysicsBody body) => _moved.Add(body);
 
@@ -253,12 +264,14 @@ public sealed partial class PhysicsModule : IRuntimeModule
     {
         _entries.Add(entry);
         if (entry.Collider is MeshCollider) _meshEntries.Add(entry);
+        if (entry.Collider.isTrigger) _triggerEntries.Add(entry);
     }
 
     private void Untrack(ShapeEntry entry)
     {
         _entries.Remove(entry);
         if (entry.Collider is MeshCollider) _meshEntries.Remove(entry);
+        if (entry.Collider.isTrigger) _triggerEntries.Remove(entry);
     }
 
     private static void ApplyMass(PhysicsBody body)
@@ -317,6 +330,7 @@ public sealed partial class PhysicsModule : IRuntimeModule
         _owned.Clear();
         _entries.Clear();
         _meshEntries.Clear();
+        _triggerEntries.Clear();
         _moved.Clear();
     }
 }

@@ -4,15 +4,23 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// A 2D collision shape in the XY plane. Static unless a 2D rigid body on its object or above it owns it;
-/// <see cref="isTrigger"/> reports overlaps instead of stopping bodies (changes apply at the next step).
+/// <see cref="isTrigger"/> reports overlaps instead of stopping bodies. Changes to the shape values apply at
+/// the next step or query: setting one marks the collider, and only marked colliders are looked at.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    public bool isTrigger;
-    public Vector2 offset = Vector2.zero;
+    [SerializeField] private bool m_IsTrigger;
+    [SerializeField] private Vector2 m_Offset = Vector2.zero;
 
     internal Fixture? Fixture;
     internal Body2D? Owner;
+
+    /// <summary>Whether the collider waits in its world's list of changed colliders.</summary>
+    internal bool Marked;
+
+    public bool isTrigger { get => m_IsTrigger; set => SetShapeValue(ref m_IsTrigger, value); }
+
+    public Vector2 offset { get => m_Offset; set => SetShapeValue(ref m_Offset, value); }
 
     public Rigidbody2D? attachedRigidbody => Owner?.Rigidbody;
 
@@ -20,6 +28,14 @@ public abstract class Collider2D : Behaviour
     internal abstract Vector4 Key { get; }
 
     internal abstract Fixture CreateFixture(Body body, Vector2 center, Vector2 scale);
+
+    /// <summary>Sets a shape value; a real change marks the collider for the next step or query.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Owner?.Module.MarkChanged(this);
+    }
 
     protected internal override void OnEnable() => Physics2DModule.Of(Runtime.Require()).AddCollider(this);
 
@@ -39,7 +55,9 @@ public abstract class Collider2D : Behaviour
 /// <summary>A box of <see cref="size"/> around <see cref="Collider2D.offset"/>.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.one;
+    [SerializeField] private Vector2 m_Size = Vector2.one;
+
+    public Vector2 size { get => m_Size; set => SetShapeValue(ref m_Size, value); }
 
     internal override Vector4 Key => new(offset.x, offset.y, size.x, size.y);
 
@@ -51,7 +69,9 @@ public sealed class BoxCollider2D : Collider2D
 /// <summary>A circle of <see cref="radius"/> around <see cref="Collider2D.offset"/>.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    [SerializeField] private float m_Radius = 0.5f;
+
+    public float radius { get => m_Radius; set => SetShapeValue(ref m_Radius, value); }
 
     internal override Vector4 Key => new(offset.x, offset.y, radius, 0f);
 

@@ -13,6 +13,8 @@ public sealed partial class Physics2DModule : IRuntimeModule
     private readonly Dictionary<(int, int), Pair2D> _pairs = new();
     private readonly List<Pair2D> _order = new();
     private readonly List<Pair2D> _ended = new();
+    private List<Collider2D> _changed = new();
+    private List<Collider2D> _changedScratch = new();
     private int _step;
 
     public Physics2DModule()
@@ -107,25 +109,42 @@ public sealed partial class Physics2DModule : IRuntimeModule
         Report();
     }
 
+    /// <summary>A collider's shape value was set: the next step or query looks at it.</summary>
+    internal void MarkChanged(Collider2D collider)
+    {
+        if (collider.Marked) return;
+        collider.Marked = true;
+        _changed.Add(collider);
+    }
+
+    /// <summary>
+    /// Brings the world in line with the scene: bodies whose transforms moved, the settings of rigid bodies,
+    /// and the colliders marked by a shape value's setter (the others keep their fixtures unlooked at).
+    /// </summary>
     internal void SyncAll()
     {
-        foreach (Body2D body in _bodies.ToArray())
+        for (int i = 0; i < _bodies.Count; i++)
         {
+            Body2D body = _bodies[i];
             Transform t = body.Transform;
             Vector3 position = t.position;
             float angle = t.eulerAngles.z;
             if (position != body.Position || angle != body.Angle) Place(body);
             if (body.Rigidbody is not null) ApplySettings(body);
-            foreach (Collider2D c in body.Colliders.ToArray())
-            {
-                if (body.Keys.TryGetValue(c, out Vector4 key) && key != c.Key)
-                {
-                    Detach(c);
-                    Attach(c, body);
-                }
-                if (c.Fixture is { } f && f.IsSensor != c.isTrigger) f.IsSensor = c.isTrigger;
-            }
         }
+        (_changed, _changedScratch) = (_changedScratch, _changed);
+        foreach (Collider2D c in _changedScratch)
+        {
+            c.Marked = false;
+            if (c.Owner is not { } body) continue;
+            if (body.Keys.TryGetValue(c, out Vector4 key) && key != c.Key)
+            {
+                Detach(c);
+                Attach(c, body);
+            }
+            if (c.Fixture is { } f && f.IsSensor != c.isTrigger) f.IsSensor = c.isTrigger;
+        }
+        _changedScratch.Clear();
     }
 
     private static void ApplySettings(Body2D body)
@@ -236,5 +255,7 @@ public sealed partial class Physics2DModule : IRuntimeModule
         _bodies.Clear();
         _pairs.Clear();
         _order.Clear();
+        foreach (Collider2D c in _changed) c.Marked = false;
+        _changed.Clear();
     }
 }

@@ -70,6 +70,26 @@ public class Physics2DTests : IDisposable
     }
 
     [Fact]
+    public void Shape_values_set_after_a_step_show_in_the_next_query()
+    {
+        BoxCollider2D box = Ground(new Vector2(0, -0.5f), new Vector2(1, 1));
+        var circle = new GameObject("Ball").AddComponent<CircleCollider2D>();
+        circle.transform.position = new Vector3(-20, 0, 0);
+        Step(1);
+        Assert.False(Vorn.Engine.Physics2D.Linecast(new Vector2(3, 1), new Vector2(3, -2)));
+
+        box.size = new Vector2(10, 1);
+        Assert.True(Vorn.Engine.Physics2D.Linecast(new Vector2(3, 1), new Vector2(3, -2)), "a wider box");
+        Step(1);
+        box.offset = new Vector2(0, -10);
+        Assert.False(Vorn.Engine.Physics2D.Linecast(new Vector2(3, 1), new Vector2(3, -2)), "a box moved down");
+        Assert.Null(Vorn.Engine.Physics2D.OverlapPoint(new Vector2(-20.7f, 0)));
+
+        circle.radius = 1f;
+        Assert.Equal(circle, Vorn.Engine.Physics2D.OverlapPoint(new Vector2(-20.7f, 0)));
+    }
+
+    [Fact]
     public void Forces_velocity_and_gravity_scale()
     {
         Rigidbody2D body = Player(Vector2.zero);
