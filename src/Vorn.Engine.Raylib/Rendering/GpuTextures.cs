@@ -94,12 +94,16 @@ internal static unsafe class GpuTextures
             bool changedFile = g.SourceVersion != texture.SourceVersion;
             g.SourceVersion = texture.SourceVersion;
             Touched = true;
-            if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
-            g.Id = 0;
-            if (texture.HasSource && (changedFile || (g.PixelVersion == -1 && texture.PixelVersion == 0))) LoadFile(texture, g);
-            else UploadPixels(texture, g);
+            if (texture.HasSource && (changedFile || (g.PixelVersion == -1 && texture.PixelVersion == 0)))
+            {
+                Unload(g);
+                LoadFile(texture, g);
+            }
+            else
+            {
+                UploadPixels(texture, g);
+            }
             g.PixelVersion = texture.PixelVersion;
-            g.SamplerVersion = -1;
             if (g.Failed) return Picture(Texture2D.whiteTexture);
         }
         Sampler(texture, g);
@@ -146,10 +150,36 @@ internal static unsafe class GpuTextures
 
     private static byte[] s_uploadScratch = new byte[4096];
 
+    private static void Unload(GpuTexture g)
+    {
+        if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
+        g.Id = 0;
+        g.SamplerVersion = -1;
+    }
+
+    /// <summary>Sends a picture made or drawn in code; the GPU texture is written over in place when its size is unchanged.</summary>
     private static void UploadPixels(Texture2D texture, GpuTexture g)
     {
+        ReadOnlySpan<byte> bytes = texture.DrawnBytes;
+        if (bytes.IsEmpty) bytes = PixelBytes(texture);
+        fixed (byte* p = bytes)
+        {
+            if (g.Id != 0 && g.Width == texture.width && g.Height == texture.height)
+            {
+                Rlgl.UpdateTexture(g.Id, 0, 0, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, p);
+                return;
+            }
+            Unload(g);
+            g.Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        g.Width = texture.width;
+        g.Height = texture.height;
+    }
+
+    /// <summary>The picture's pixels as RGBA bytes, in one scratch buffer for every upload (a picture code changes often allocates nothing to send).</summary>
+    private static ReadOnlySpan<byte> PixelBytes(Texture2D texture)
+    {
         Vorn.Engine.Color[] pixels = texture.Pixels;
-        // One scratch buffer for every upload: a picture that code changes often allocates nothing to send it.
         if (s_uploadScratch.Length < pixels.Length * 4) s_uploadScratch = new byte[Math.Max(pixels.Length * 4, s_uploadScratch.Length * 2)];
         byte[] bytes = s_uploadScratch;
         for (int i = 0; i < pixels.Length; i++)
@@ -160,9 +190,7 @@ internal static unsafe class GpuTextures
             bytes[i * 4 + 2] = c.b;
             bytes[i * 4 + 3] = c.a;
         }
-        fixed (byte* p = bytes) g.Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
-        g.Width = texture.width;
-        g.Height = texture.height;
+        return bytes.AsSpan(0, pixels.Length * 4);
     }
 
     private static void Sampler(Texture texture, GpuTexture g)

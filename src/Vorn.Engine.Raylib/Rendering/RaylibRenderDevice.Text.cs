@@ -7,7 +7,11 @@ internal sealed unsafe partial class RaylibRenderDevice
 {
     private readonly Dictionary<(string, int), Raylib_cs.Font> _fonts = new();
 
-    public Texture2D RasterizeText(string text, Vorn.Engine.Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left)
+    // Reused for every text drawn: the text of one line as a C string, and the pictures of an aligned text's lines.
+    private byte[] _line = new byte[256];
+    private readonly List<Image> _linePictures = new();
+
+    public Texture2D RasterizeText(string text, Vorn.Engine.Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left, Texture2D? into = null)
     {
         Raylib_cs.Font f = LoadFont(font, pixelSize);
         float spacing = Math.Max(1f, pixelSize / 10f);
@@ -17,26 +21,27 @@ internal sealed unsafe partial class RaylibRenderDevice
             : AlignedLinesImage(f, text, pixelSize, spacing, alignment);
         Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib_cs.Raylib.ImageFlipVertical(ref image);
-        int w = Math.Max(1, image.Width), h = Math.Max(1, image.Height);
-        var texture = new Texture2D(w, h) { name = "Text", wrapMode = TextureWrapMode.Clamp };
-        var pixels = new Vorn.Engine.Color[w * h];
-        byte* data = (byte*)image.Data;
-        if (data != null)
-        {
-            for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(data[i * 4], data[i * 4 + 1], data[i * 4 + 2], data[i * 4 + 3]);
-        }
-        texture.SetPixels(pixels);
-        texture.Apply();
+        Texture2D texture = into is { IsDrawn: true } ? into : Texture2D.Drawn("Text");
+        Span<byte> pixels = texture.Redraw(image.Width, image.Height);
+        if (image.Data != null && image.Width > 0 && image.Height > 0) new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        else pixels.Clear();
         Raylib_cs.Raylib.UnloadImage(image);
         return texture;
     }
 
-    private static Image TextImage(Raylib_cs.Font f, string text, int pixelSize, float spacing)
+    private Image TextImage(Raylib_cs.Font f, string text, int pixelSize, float spacing) => TextImage(f, text.AsSpan(), pixelSize, spacing);
+
+    private Image TextImage(Raylib_cs.Font f, ReadOnlySpan<char> text, int pixelSize, float spacing)
     {
+        int length = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_line.Length < length) _line = new byte[Math.Max(length, _line.Length * 2)];
+        int written = System.Text.Encoding.UTF8.GetBytes(text, _line);
+        _line[written] = 0;
         // raylib sizes the picture with its line spacing but steps 1.5 × the font size per line: with the
         // two the same, the lines after the first are not cut off. 2 is raylib's own spacing.
         Raylib_cs.Raylib.SetTextLineSpacing(f.BaseSize + f.BaseSize / 2);
-        Image image = Raylib_cs.Raylib.ImageTextEx(f, text, pixelSize, spacing, Raylib_cs.Color.White);
+        Image image;
+        fixed (byte* p = _line) image = Raylib_cs.Raylib.ImageTextEx(f, (sbyte*)p, pixelSize, spacing, Raylib_cs.Color.White);
         Raylib_cs.Raylib.SetTextLineSpacing(2);
         return image;
     }
@@ -45,23 +50,27 @@ internal sealed unsafe partial class RaylibRenderDevice
     /// Each line drawn on its own and placed in a picture as wide as the widest, centred or flush right; the
     /// lines step as raylib steps them in one picture, so the height is the same as the left-aligned text's.
     /// </summary>
-    private static Image AlignedLinesImage(Raylib_cs.Font f, string text, int pixelSize, float spacing, TextAlignment alignment)
+    private Image AlignedLinesImage(Raylib_cs.Font f, string text, int pixelSize, float spacing, TextAlignment alignment)
     {
-        string[] lines = text.Split('\n');
-        var pictures = new Image[lines.Length];
+        _linePictures.Clear();
         int width = 1;
-        for (int i = 0; i < lines.Length; i++)
+        for (int start = 0; start <= text.Length;)
         {
-            pictures[i] = TextImage(f, lines[i], pixelSize, spacing);
-            width = Math.Max(width, pictures[i].Width);
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            Image line = end > start ? TextImage(f, text.AsSpan(start, end - start), pixelSize, spacing) : default;
+            _linePictures.Add(line);
+            width = Math.Max(width, line.Width);
+            start = end + 1;
         }
         int step = pixelSize + pixelSize / 2;
-        int height = Math.Max(1, (lines.Length - 1) * step + pixelSize);
+        int height = Math.Max(1, (_linePictures.Count - 1) * step + pixelSize);
         Image canvas = Raylib_cs.Raylib.GenImageColor(width, height, new Raylib_cs.Color(255, 255, 255, 0));
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < _linePictures.Count; i++)
         {
-            Image line = pictures[i];
-            if (line.Width > 0 && line.Height > 0 && lines[i].Length > 0)
+            Image line = _linePictures[i];
+            if (line.Data == null) continue;
+            if (line.Width > 0 && line.Height > 0)
             {
                 int free = width - line.Width;
                 int x = alignment == TextAlignment.Center ? free / 2 : free;
@@ -71,6 +80,7 @@ internal sealed unsafe partial class RaylibRenderDevice
             }
             Raylib_cs.Raylib.UnloadImage(line);
         }
+        _linePictures.Clear();
         return canvas;
     }
 

@@ -19,6 +19,7 @@ public enum TextureFormat
 public class Texture2D : Texture
 {
     private Color[]? _pixels;
+    private byte[]? _drawn;
 
     public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false)
     {
@@ -68,12 +69,45 @@ public class Texture2D : Texture
         return pixels;
     }
 
+    /// <summary>
+    /// A picture the device draws (a text), drawn again in place whenever its content changes: its pixels
+    /// are kept as RGBA bytes in a buffer that grows only, so redrawing it allocates nothing in steady state.
+    /// </summary>
+    internal static Texture2D Drawn(string textureName) =>
+        new(1, 1, TextureFormat.RGBA32, false, pixels: false) { name = textureName, wrapMode = TextureWrapMode.Clamp, _drawn = Array.Empty<byte>() };
+
+    /// <summary>Whether the device draws this picture (see <see cref="Drawn"/>).</summary>
+    internal bool IsDrawn => _drawn is not null;
+
+    /// <summary>The drawn pixels (RGBA, rows bottom-up) while code has not taken them over; empty otherwise.</summary>
+    internal ReadOnlySpan<byte> DrawnBytes => _pixels is null && _drawn is not null ? _drawn.AsSpan(0, width * height * 4) : default;
+
+    /// <summary>Gives a drawn picture its new size and the bytes to fill (RGBA, rows bottom-up); the next use uploads them.</summary>
+    internal Span<byte> Redraw(int newWidth, int newHeight)
+    {
+        if (_drawn is null) throw new InvalidOperationException($"\"{name}\" is not a picture the device draws");
+        base.width = Math.Max(1, newWidth);
+        base.height = Math.Max(1, newHeight);
+        int length = width * height * 4;
+        if (_drawn.Length < length) _drawn = new byte[Math.Max(length, _drawn.Length * 2)];
+        _pixels = null;
+        PixelVersion++;
+        return _drawn.AsSpan(0, length);
+    }
+
     /// <summary>The pixels as code sees them, decoded from the source on first use.</summary>
     private Color[] Readable
     {
         get
         {
             if (_pixels is not null) return _pixels;
+            if (_drawn is not null)
+            {
+                ReadOnlySpan<byte> bytes = _drawn.AsSpan(0, width * height * 4);
+                var pixels = new Color[width * height];
+                for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(bytes[i * 4], bytes[i * 4 + 1], bytes[i * 4 + 2], bytes[i * 4 + 3]);
+                return _pixels = pixels;
+            }
             if (HasSource && Decoder?.Invoke(this) is { } decoded)
             {
                 base.width = decoded.Width;

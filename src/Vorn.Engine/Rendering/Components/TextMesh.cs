@@ -25,6 +25,9 @@ public sealed class TextMesh : Component
     private (string Text, Font? Font, int Size, TextAlignment Alignment) _rasterized;
     private Mesh? _quad;
     private Vector2 _quadSize;
+    private (TextAnchor, float) _quadShape;
+    private readonly Vector3[] _corners = new Vector3[4];
+    private static readonly Vector3[] s_normals = { Vector3.back, Vector3.back, Vector3.back, Vector3.back };
     private readonly MaterialPropertyBlock _block = new();
 
     private static Material? s_material;
@@ -48,40 +51,45 @@ public sealed class TextMesh : Component
         int pixelSize = Math.Max(48, EffectiveFontSize);
         if (_texture is null || _rasterized != (text, font, pixelSize, alignment))
         {
-            if (_texture is not null) RenderDevices.Current.ReleaseTexture(_texture);
-            _texture = RenderDevices.Current.RasterizeText(text, font, pixelSize, alignment);
+            // The text is drawn again into its own picture: a changing text (typed, a counter) allocates nothing.
+            _texture = RenderDevices.Current.RasterizeText(text, font, pixelSize, alignment, _texture);
             _rasterized = (text, font, pixelSize, alignment);
-            _quad = null;
         }
         float lineHeight = characterSize * EffectiveFontSize / 10f;
         float unitsPerPixel = lineHeight / pixelSize;
         var size = new Vector2(_texture.width * unitsPerPixel, _texture.height * unitsPerPixel);
-        if (_quad is null || size != _quadSize)
+        if (_quad is null || _quad.IsDestroyed || size != _quadSize || (anchor, offsetZ) != _quadShape)
         {
             _quadSize = size;
-            _quad = BuildQuad(size);
+            _quadShape = (anchor, offsetZ);
+            PlaceQuad(size);
         }
         _block.SetTexture(Material.MainTexture, _texture);
         _block.SetColor("_RendererColor", color);
-        return (_quad, _block);
+        return (_quad!, _block);
     }
 
-    private Mesh BuildQuad(Vector2 size)
+    /// <summary>The quad's corners for the text's size, anchor and depth offset, written over the quad's own arrays.</summary>
+    private void PlaceQuad(Vector2 size)
     {
         int column = (int)anchor % 3, row = (int)anchor / 3;
         float x0 = -column * 0.5f * size.x;
         float yTop = row * 0.5f * size.y;
         float y0 = yTop - size.y;
-        var mesh = new Mesh { name = "Text" };
-        mesh.vertices = new[]
+        _corners[0] = new Vector3(x0, y0, offsetZ);
+        _corners[1] = new Vector3(x0, yTop, offsetZ);
+        _corners[2] = new Vector3(x0 + size.x, yTop, offsetZ);
+        _corners[3] = new Vector3(x0 + size.x, y0, offsetZ);
+        if (_quad is null || _quad.IsDestroyed)
         {
-            new Vector3(x0, y0, offsetZ), new Vector3(x0, yTop, offsetZ),
-            new Vector3(x0 + size.x, yTop, offsetZ), new Vector3(x0 + size.x, y0, offsetZ),
-        };
-        mesh.normals = new[] { Vector3.back, Vector3.back, Vector3.back, Vector3.back };
-        mesh.uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) };
-        mesh.triangles = new[] { 0, 1, 2, 0, 2, 3 };
-        return mesh;
+            _quad = new Mesh { name = "Text" };
+            _quad.vertices = _corners;
+            _quad.normals = s_normals;
+            _quad.uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) };
+            _quad.triangles = new[] { 0, 1, 2, 0, 2, 3 };
+            return;
+        }
+        _quad.UpdateVertexData(_corners, s_normals, Array.Empty<Vector4>());
     }
 
     protected internal override void OnEnable() => RenderRegistry.Add(this);

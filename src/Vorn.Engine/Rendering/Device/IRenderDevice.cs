@@ -71,9 +71,10 @@ internal interface IRenderDevice
 
     /// <summary>
     /// A texture holding the text in the given font and pixel size (white on transparent), its lines aligned
-    /// with one another left, centred or right.
+    /// with one another left, centred or right. Given a text picture it made before (<paramref name="into"/>),
+    /// the device draws into that one instead of making another, reusing its buffers.
     /// </summary>
-    Texture2D RasterizeText(string text, Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left);
+    Texture2D RasterizeText(string text, Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left, Texture2D? into = null);
 
     /// <summary>After the cameras: the screen is open for 2D drawing at window size (the GUI pass).</summary>
     void EndScene();

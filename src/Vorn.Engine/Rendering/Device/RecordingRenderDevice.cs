@@ -186,12 +186,26 @@ internal sealed class RecordingRenderDevice : IRenderDevice
         return result;
     }
 
-    public Texture2D RasterizeText(string text, Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left)
+    /// <summary>A white picture half a pixel size wide a character of the longest line, a pixel size high a line.</summary>
+    public Texture2D RasterizeText(string text, Font? font, int pixelSize, TextAlignment alignment = TextAlignment.Left, Texture2D? into = null)
     {
-        string[] lines = (text ?? "").Split('\n');
-        int w = Math.Max(1, lines.Max(l => l.Length) * pixelSize / 2);
-        int h = Math.Max(1, lines.Length * pixelSize);
-        return new Texture2D(w, h) { name = "Text" };
+        text ??= "";
+        int lines = 1, longest = 0, current = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                current = 0;
+            }
+            else
+            {
+                longest = Math.Max(longest, ++current);
+            }
+        }
+        Texture2D texture = into is { IsDrawn: true } ? into : Texture2D.Drawn("Text");
+        texture.Redraw(Math.Max(1, longest * pixelSize / 2), Math.Max(1, lines * pixelSize)).Fill(255);
+        return texture;
     }
 
     public void EndScene()
