@@ -66,15 +66,17 @@ internal sealed class GuiLayoutGroup : GuiLayoutEntry
             }
             return;
         }
-        float[] sizes = Distribute(inner - Gaps(horizontal: true), c => (c.MinWidth, c.MaxWidth, c.StretchWidth));
+        int at = Distribute(inner - Gaps(horizontal: true), c => (c.MinWidth, c.MaxWidth, c.StretchWidth));
         float pos = innerX;
         for (int i = 0; i < Children.Count; i++)
         {
             GuiLayoutEntry c = Children[i];
             pos += i == 0 ? c.Margin.left : MathF.Max(Children[i - 1].Margin.right, c.Margin.left);
-            c.SetHorizontal(pos, sizes[i]);
-            pos += sizes[i];
+            float size = s_sizes![at + i];
+            c.SetHorizontal(pos, size);
+            pos += size;
         }
+        s_used = at;
     }
 
     public override void CalcHeight()
@@ -124,15 +126,17 @@ internal sealed class GuiLayoutGroup : GuiLayoutEntry
             }
             return;
         }
-        float[] sizes = Distribute(inner - Gaps(horizontal: false), c => (c.MinHeight, c.MaxHeight, c.StretchHeight));
+        int at = Distribute(inner - Gaps(horizontal: false), c => (c.MinHeight, c.MaxHeight, c.StretchHeight));
         float pos = innerY;
         for (int i = 0; i < Children.Count; i++)
         {
             GuiLayoutEntry c = Children[i];
             pos += i == 0 ? c.Margin.top : MathF.Max(Children[i - 1].Margin.bottom, c.Margin.top);
-            c.SetVertical(pos, sizes[i]);
-            pos += sizes[i];
+            float size = s_sizes![at + i];
+            c.SetVertical(pos, size);
+            pos += size;
         }
+        s_used = at;
     }
 
     /// <summary>Margins along the run: outer ones, and the larger of the two between neighbours.</summary>
@@ -151,11 +155,24 @@ internal sealed class GuiLayoutGroup : GuiLayoutEntry
         return gaps;
     }
 
-    /// <summary>Sizes along the run: preferred sizes, shrunk toward the minimums or grown on stretching entries.</summary>
-    private float[] Distribute(float room, Func<GuiLayoutEntry, (float Min, float Max, bool Stretch)> measure)
+    // The sizes of the runs being placed, nested groups' after their parents' (a stack): placing allocates nothing.
+    [ThreadStatic] private static float[]? s_sizes;
+    [ThreadStatic] private static int s_used;
+
+    /// <summary>Empties the stack of sizes before a layout is solved (a pass cut short may have left some).</summary>
+    public static void ClearSizes() => s_used = 0;
+
+    /// <summary>
+    /// Sizes along the run: preferred sizes, shrunk toward the minimums or grown on stretching entries. They are
+    /// written to the shared stack of sizes from the returned place on; the caller frees them by setting the top back.
+    /// </summary>
+    private int Distribute(float room, Func<GuiLayoutEntry, (float Min, float Max, bool Stretch)> measure)
     {
         int n = Children.Count;
-        var sizes = new float[n];
+        int at = s_used;
+        if (s_sizes is null || s_sizes.Length < at + n) Array.Resize(ref s_sizes, Math.Max(at + n, (s_sizes?.Length ?? 16) * 2));
+        s_used = at + n;
+        float[] sizes = s_sizes;
         float sumMin = 0, sumMax = 0;
         int stretchers = 0;
         for (int i = 0; i < n; i++)
@@ -170,8 +187,8 @@ internal sealed class GuiLayoutGroup : GuiLayoutEntry
         for (int i = 0; i < n; i++)
         {
             var (min, max, stretch) = measure(Children[i]);
-            sizes[i] = min + (max - min) * t + (stretch ? extra : 0);
+            sizes[at + i] = min + (max - min) * t + (stretch ? extra : 0);
         }
-        return sizes;
+        return at;
     }
 }

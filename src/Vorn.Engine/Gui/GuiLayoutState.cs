@@ -44,6 +44,7 @@ internal sealed class GuiLayoutState
             _open.Clear();
         }
         if (!_recording) return;
+        GuiLayoutGroup.ClearSizes();
         Solve(_screenRoot, new Rect(0, 0, _ctx.Painter.ScreenWidth, _ctx.Painter.ScreenHeight));
         foreach (GuiLayoutGroup area in _areas) Solve(area, new Rect(0, 0, area.Rect.width, area.Rect.height));
     }

@@ -145,6 +145,23 @@ public sealed class Mesh : EngineObject, IDisposable
     internal Color[] ColorsRaw => _colors;
     internal int[] TrianglesRaw => _triangles;
 
+    /// <summary>
+    /// Takes arrays the engine built for this mesh alone (a merged static batch) as they are, without the
+    /// copies the public setters make; the triangles must index the vertices.
+    /// </summary>
+    internal void Adopt(Vector3[] positions, Vector3[] normals, Vector4[] tangents, Vector2[] uv, Color[] colors, int[] triangles)
+    {
+        _vertices = positions;
+        _normals = normals;
+        _tangents = tangents;
+        _uv = uv;
+        _colors = colors;
+        _triangles = triangles;
+        TopologyVersion++;
+        Changed();
+        RecalculateBounds();
+    }
+
     private void Set<T>(ref T[] field, T[]? value)
     {
         field = value is null ? Array.Empty<T>() : (T[])value.Clone();

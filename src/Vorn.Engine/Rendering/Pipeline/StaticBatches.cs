@@ -240,13 +240,7 @@ internal sealed class StaticBatches
         }
         Release(batch);
         var merged = new Mesh { name = $"Static batch of {batch.Material.name}", hideFlags = HideFlags.HideAndDontSave };
-        merged.vertices = positions;
-        merged.normals = normals;
-        merged.tangents = tangents;
-        merged.uv = uv;
-        merged.colors = colors;
-        merged.triangles = triangles;
-        merged.RecalculateBounds();
+        merged.Adopt(positions, normals, tangents, uv, colors, triangles);
         batch.Mesh = merged;
         batch.Center = sum / Math.Max(1, batch.Members.Count);
         batch.AllCast = batch.Members.TrueForAll(m => m.Renderer.castShadows);
