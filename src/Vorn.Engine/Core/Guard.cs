@@ -18,6 +18,19 @@ internal static class Guard
         }
     }
 
+    /// <summary>Runs a hook given as a method of the component (a static lambda: nothing is allocated per call).</summary>
+    public static void Run(Component component, string step, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex)
+        {
+            Report(component, step, ex);
+        }
+    }
+
     public static void Run(IRuntimeModule module, string step, Action action)
     {
         try

@@ -111,7 +111,7 @@ internal sealed class LifecycleManager
     {
         if (component.Lifecycle.Awoken || component.IsDestroyed) return;
         component.Lifecycle.Awoken = true;
-        Guard.Run(component, "Awake", component.Awake);
+        Guard.Run(component, "Awake", static c => c.Awake());
     }
 
     // Hooks that switch each other back and forth (OnEnable deactivating, OnDisable activating) stop here.
@@ -130,16 +130,16 @@ internal sealed class LifecycleManager
             component.Lifecycle.StartPending = true;
             _pendingStarts.Add(component);
         }
-        RunSwitchHook(component, "OnEnable", component.OnEnable);
+        RunSwitchHook(component, "OnEnable", static c => c.OnEnable());
     }
 
     private void Disable(Component component)
     {
         component.Lifecycle.Enabled = false;
-        RunSwitchHook(component, "OnDisable", component.OnDisable);
+        RunSwitchHook(component, "OnDisable", static c => c.OnDisable());
     }
 
-    private void RunSwitchHook(Component component, string step, Action hook)
+    private void RunSwitchHook(Component component, string step, Action<Component> hook)
     {
         if (_switchNesting >= MaxSwitchNesting)
         {
@@ -185,7 +185,7 @@ internal sealed class LifecycleManager
                 if (c.Lifecycle.Started || c.IsDestroyed) continue;
                 if (!c.Lifecycle.Enabled) continue; // starts when it is next enabled
                 c.Lifecycle.Started = true;
-                Guard.Run(c, "Start", c.Start);
+                Guard.Run(c, "Start", static x => x.Start());
             }
         }
         _startBatch.Clear();
@@ -228,7 +228,7 @@ internal sealed class LifecycleManager
         component.IsDestroyPending = true;
         if (component.Lifecycle.Enabled) Disable(component);
         if (component is Behaviour b) StopTimed(b);
-        if (component.Lifecycle.Awoken) Guard.Run(component, "OnDestroy", component.OnDestroy);
+        if (component.Lifecycle.Awoken) Guard.Run(component, "OnDestroy", static c => c.OnDestroy());
         component.IsDestroyed = true;
         _needsCompaction = true;
     }
@@ -249,7 +249,7 @@ internal sealed class LifecycleManager
             {
                 foreach (Component c in root.GetComponentsInChildren<Component>(includeInactive: true))
                 {
-                    if (c.Lifecycle.Awoken) Guard.Run(c, "OnApplicationQuit", c.OnApplicationQuit);
+                    if (c.Lifecycle.Awoken) Guard.Run(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
                 }
             }
         }

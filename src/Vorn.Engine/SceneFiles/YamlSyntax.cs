@@ -84,7 +84,7 @@ internal static class YamlSyntax
                     break;
                 case Events.AnchorAlias alias:
                     CheckKey(alias);
-                    if (_open.Exists(o => o.Anchor == alias.Value.Value))
+                    if (IsOpen(alias.Value.Value))
                         throw At(alias.Start, $"the alias *{alias.Value.Value} stands inside the list or mapping it names: a value cannot contain itself");
                     NodeDone();
                     break;
@@ -93,6 +93,16 @@ internal static class YamlSyntax
                     break;
             }
             return true;
+        }
+
+        /// <summary>Whether a list or mapping still open carries the anchor (a loop, not a lambda: this runs for every event).</summary>
+        private bool IsOpen(string anchor)
+        {
+            for (int i = 0; i < _open.Count; i++)
+            {
+                if (_open[i].Anchor == anchor) return true;
+            }
+            return false;
         }
 
         private void CheckKey(Events.ParsingEvent node)

@@ -77,4 +77,37 @@ public class StaticCullingTests
 
         protected internal override void OnRenderObject() => Calls++;
     }
+
+    [Fact]
+    public void Each_culling_cube_of_a_large_field_gets_its_own_merged_batch()
+    {
+        // Twelve rows 40 units apart, so twelve batches: enough to be merged side by side.
+        using var scene = new RenderTestScene();
+        scene.AddCamera("Cam", 0, new Vector3(0, 1, -10));
+        var shared = new Material(Shader.Find("Diffuse")) { name = "Shared" };
+        var rows = new List<List<MeshRenderer>>();
+        for (int row = 0; row < 12; row++)
+        {
+            var cubes = new List<MeshRenderer>();
+            for (int i = 0; i < 3; i++)
+            {
+                MeshRenderer r = scene.AddCube($"Cube {row} {i}", new Vector3(row * 40 + i * 2, 1, 1));
+                r.sharedMaterial = shared;
+                r.gameObject.isStatic = true;
+                cubes.Add(r);
+            }
+            rows.Add(cubes);
+        }
+        Draws(scene);
+
+        foreach (List<MeshRenderer> cubes in rows)
+        {
+            StaticBatches.Batch batch = scene.Pipeline.Batches.Of(cubes[0])!;
+            Assert.All(cubes, r => Assert.Same(batch, scene.Pipeline.Batches.Of(r)));
+            Assert.Equal(3, batch.Members.Count);
+            Bounds merged = batch.Mesh!.bounds;
+            Assert.All(cubes, r => Assert.True(merged.Contains(r.transform.position), $"{r.name} outside its batch's mesh {merged}"));
+            Assert.Equal(3 * cubes[0].GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, batch.Mesh.vertexCount);
+        }
+    }
 }

@@ -174,9 +174,17 @@ internal sealed class StaticBatches
         }
         foreach (Batch batch in groups.Values)
         {
-            if (batch.Members.Count < 2) continue;
-            Merge(batch);
-            _batches.Add(batch);
+            if (batch.Members.Count >= 2) _batches.Add(batch);
+        }
+        // A large scene's batches are baked on several threads (each batch alone: the result is the same), then
+        // take their meshes here, in order.
+        var baked = new Baked[_batches.Count];
+        if (_batches.Count > 8) Parallel.For(0, _batches.Count, i => baked[i] = Bake(_batches[i]));
+        else for (int i = 0; i < _batches.Count; i++) baked[i] = Bake(_batches[i]);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Batch batch = _batches[i];
+            Take(batch, baked[i]);
             foreach (Member m in batch.Members)
             {
                 _byRenderer[m.Renderer] = batch;
@@ -195,7 +203,12 @@ internal sealed class StaticBatches
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
     /// <summary>Bakes the members into one world-space mesh.</summary>
-    private static void Merge(Batch batch)
+    private static void Merge(Batch batch) => Take(batch, Bake(batch));
+
+    /// <summary>The merged arrays of one batch; reads the members only, so batches can be baked side by side.</summary>
+    private sealed record Baked(Vector3[] Positions, Vector3[] Normals, Vector4[] Tangents, Vector2[] Uv, Color[] Colors, int[] Triangles, Vector3 Sum);
+
+    private static Baked Bake(Batch batch)
     {
         int vertices = 0, indices = 0;
         foreach (Member m in batch.Members)
@@ -238,11 +251,16 @@ internal sealed class StaticBatches
             i0 += tris.Length;
             sum += world.GetPosition();
         }
+        return new Baked(positions, normals, tangents, uv, colors, triangles, sum);
+    }
+
+    private static void Take(Batch batch, Baked baked)
+    {
         Release(batch);
         var merged = new Mesh { name = $"Static batch of {batch.Material.name}", hideFlags = HideFlags.HideAndDontSave };
-        merged.Adopt(positions, normals, tangents, uv, colors, triangles);
+        merged.Adopt(baked.Positions, baked.Normals, baked.Tangents, baked.Uv, baked.Colors, baked.Triangles);
         batch.Mesh = merged;
-        batch.Center = sum / Math.Max(1, batch.Members.Count);
+        batch.Center = baked.Sum / Math.Max(1, batch.Members.Count);
         batch.AllCast = batch.Members.TrueForAll(m => m.Renderer.castShadows);
     }
 
