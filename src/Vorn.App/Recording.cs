@@ -12,7 +12,7 @@ internal static class Recording
             host.Clock = new ScriptedFrameClock(input.Script, host.Clock);
         }
         if (options.RecordInputFile is not { } path) return null;
-        InputRecorder? recorder = InputRecorder.Open(path, $"scene {options.Scene ?? "(first of the build list)"}, seed {options.Seed}");
+        InputRecorder? recorder = InputRecorder.Open(path, $"scene {options.Scene ?? "(first of the build list)"}, seed {options.Seed}, time scale {options.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         if (recorder is not null) host.Runtime.AddModule(recorder);
         return recorder;
     }

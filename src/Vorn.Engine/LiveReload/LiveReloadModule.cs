@@ -241,9 +241,11 @@ public sealed class LiveReloadModule : IRuntimeModule, IDisposable
 
     void IRuntimeModule.Shutdown() => Dispose();
 
+    /// <summary>Stops watching; the banner's lines belong to this run and go with it.</summary>
     public void Dispose()
     {
         _watcher?.Dispose();
         _watcher = null;
+        ReloadBanner.ClearAll();
     }
 }

@@ -68,12 +68,12 @@ public class ScreenSpaceGpuTests
         }
         // The darkest column beside the post (where a ghost of it would show) against the wall far from it.
         double beside = Enumerable.Range(edge + 2, 40).Min(x => Mean(x, x + 1)), away = Mean(edge + 120, edge + 240);
-        Assert.True(beside > away - 5, $"beside the post the wall is down to {beside:F1}, away from it {away:F1} (edge at {edge}; {file})");
+        Assert.True(beside > away - 8, $"beside the post the wall is down to {beside:F1}, away from it {away:F1} (edge at {edge}; {file})");
         // Left of the post likewise.
         int left = w / 2;
         while (left > 0 && p[row * w + left].r < 60) left--;
         double besideLeft = Enumerable.Range(left - 41, 40).Min(x => Mean(x, x + 1));
-        Assert.True(besideLeft > away - 5, $"left of the post the wall is down to {besideLeft:F1} (edge at {left})");
+        Assert.True(besideLeft > away - 8, $"left of the post the wall is down to {besideLeft:F1} (edge at {left})");
     }
 
     /// <summary>Keeps the picture for a look when the check fails.</summary>

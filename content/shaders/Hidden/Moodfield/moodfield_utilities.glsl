@@ -21,18 +21,7 @@ vec2 maskUv(vec2 p) { return p - _UtilityMaskCenter.xy + 0.5; }
 
 float maskWeight(vec2 p) { return clamp(dot(texture(_UtilityMask, maskUv(p)), _UtilityMaskChannels), 0.0, 1.0); }
 
-#if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
-// The depth-of-field blur (alpha: the circle of confusion) takes whole texels, each one surface, so a
-// tap's colour, its circle and its depth belong together; a filtered tap across an object's edge would
-// carry the object's colour into the blur of what lies behind it.
-vec4 tap(vec2 p)
-{
-    vec2 size = vec2(textureSize(_MainTex, 0));
-    return texelFetch(_MainTex, ivec2(clamp(floor(p * size), vec2(0.0), size - 1.0)), 0);
-}
-#else
 vec4 tap(vec2 p) { return texture(_MainTex, clamp(p, 0.0, 1.0)); }
-#endif
 
 #ifdef FRAGMENT
 // How wide the blur is at this pixel: the mask's channels or the picture's alpha can narrow it.
@@ -52,12 +41,29 @@ vec2 blurRadius(vec2 p)
 uniform sampler2D _CameraDepthTexture;
 
 // The distance of the surface a texel of the picture holds: the depth of the full-size pixel it was taken from.
+float texelDepth(ivec2 texel, vec2 size, vec2 full)
+{
+    vec2 centre = (vec2(texel) + 0.5) / size;
+    float d = texelFetch(_CameraDepthTexture, ivec2(clamp(floor(centre * full), vec2(0.0), full - 1.0)), 0).r;
+    return 1.0 / (_ZBufferParams.z * d + _ZBufferParams.w);
+}
+
 float eyeDepthAt(vec2 p)
 {
     vec2 size = vec2(textureSize(_MainTex, 0)), full = vec2(textureSize(_CameraDepthTexture, 0));
-    vec2 centre = (clamp(floor(p * size), vec2(0.0), size - 1.0) + 0.5) / size;
-    float d = texelFetch(_CameraDepthTexture, ivec2(clamp(floor(centre * full), vec2(0.0), full - 1.0)), 0).r;
-    return 1.0 / (_ZBufferParams.z * d + _ZBufferParams.w);
+    return texelDepth(ivec2(clamp(floor(p * size), vec2(0.0), size - 1.0)), size, full);
+}
+
+// The nearest surface among the four texels a filtered tap at p mixes.
+float nearestDepthAround(vec2 p)
+{
+    vec2 size = vec2(textureSize(_MainTex, 0)), full = vec2(textureSize(_CameraDepthTexture, 0));
+    ivec2 t = ivec2(floor(p * size - 0.5));
+    ivec2 top = ivec2(size) - 1;
+    float z = texelDepth(clamp(t, ivec2(0), top), size, full);
+    z = min(z, texelDepth(clamp(t + ivec2(1, 0), ivec2(0), top), size, full));
+    z = min(z, texelDepth(clamp(t + ivec2(0, 1), ivec2(0), top), size, full));
+    return min(z, texelDepth(clamp(t + ivec2(1, 1), ivec2(0), top), size, full));
 }
 
 // The distance of the pixel being blurred, set by blurStep.
@@ -72,8 +78,9 @@ float tapWeight(vec4 c, vec2 q)
 #if defined(ALPHA_SCALE_AND_AVOID) && !defined(CHANNEL_SCALE)
     float coc = clamp(c.a, 0.0, 1.0);
     float w = 0.05 + coc;
-    float inFront = step(eyeDepthAt(q), blurCentreDepth * 0.9 - 0.05);
-    return mix(w, w * coc * coc, inFront);
+    // A filtered tap that touches a nearer surface counts only where that surface is itself well blurred.
+    float inFront = step(nearestDepthAround(q), blurCentreDepth * 0.9 - 0.05);
+    return mix(w, w * smoothstep(0.6, 1.0, coc), inFront);
 #else
     return 1.0;
 #endif

@@ -30,6 +30,7 @@ internal sealed class StaticCells
     }
 
     private readonly List<Cell> _cells = new();
+    private readonly Stack<Cell> _spare = new();
     private readonly Dictionary<(int, int, int), Cell> _byKey = new();
     private int _rendererVersion = -1;
     private int _staticVersion = -1;
@@ -58,9 +59,16 @@ internal sealed class StaticCells
     {
         Builds++;
         Loose.Clear();
+        // Cells are used again, so that a scene whose static state changes often does not allocate for it.
         foreach (Cell old in _cells)
         {
             foreach (Renderer r in old.Members) r.StaticCell = null;
+            old.Members.Clear();
+            old.Batches.Clear();
+            old.Plain = true;
+            old.Layers = 0;
+            old.ShownStamp = -1;
+            _spare.Push(old);
         }
         _cells.Clear();
         _byKey.Clear();
@@ -82,7 +90,8 @@ internal sealed class StaticCells
             }
             else
             {
-                cell = new Cell { Box = b };
+                cell = _spare.Count > 0 ? _spare.Pop() : new Cell();
+                cell.Box = b;
                 _byKey[key] = cell;
                 _cells.Add(cell);
             }
