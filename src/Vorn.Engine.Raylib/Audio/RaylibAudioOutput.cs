@@ -46,8 +46,10 @@ public sealed class RaylibAudioOutput : IAudioOutput
     {
         if (!Ready) return;
         _seen.Clear();
-        foreach (AudioVoice v in voices)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int n = 0; n < voices.Count; n++)
         {
+            AudioVoice v = voices[n];
             _seen.Add(v);
             if (v.DeviceState is null && !Start(v)) continue;
             Update(v);

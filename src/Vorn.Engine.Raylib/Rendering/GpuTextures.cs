@@ -144,10 +144,14 @@ internal static unsafe class GpuTextures
         return (w, h, pixels);
     }
 
+    private static byte[] s_uploadScratch = new byte[4096];
+
     private static void UploadPixels(Texture2D texture, GpuTexture g)
     {
         Vorn.Engine.Color[] pixels = texture.Pixels;
-        var bytes = new byte[pixels.Length * 4];
+        // One scratch buffer for every upload: a picture that code changes often allocates nothing to send it.
+        if (s_uploadScratch.Length < pixels.Length * 4) s_uploadScratch = new byte[Math.Max(pixels.Length * 4, s_uploadScratch.Length * 2)];
+        byte[] bytes = s_uploadScratch;
         for (int i = 0; i < pixels.Length; i++)
         {
             Color32 c = pixels[i];

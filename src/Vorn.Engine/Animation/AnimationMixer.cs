@@ -27,14 +27,17 @@ internal sealed class AnimationMixer
     }
 
     /// <summary>Samples the clips at their times and writes the blend.</summary>
-    public void Apply(IEnumerable<(AnimationClip Clip, float Time, float Weight)> layers)
+    public void Apply(List<(AnimationClip Clip, float Time, float Weight)> layers)
     {
         _mix.Clear();
         foreach (var (clip, time, weight) in layers)
         {
             if (weight <= 0) continue;
-            foreach (AnimationCurveBinding b in clip.curves)
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            IReadOnlyList<AnimationCurveBinding> curves = clip.curves;
+            for (int i = 0; i < curves.Count; i++)
             {
+                AnimationCurveBinding b = curves[i];
                 AnimatedChannel? channel = Channel(b, clip);
                 if (channel is null || !channel.Alive) continue;
                 float value = b.curve.Evaluate(time);

@@ -10,6 +10,7 @@ internal sealed class ClipPlayer
     private readonly GameObject _root;
     private readonly AnimationMixer _mixer;
     private readonly List<(AnimationClip, float, float)> _layers = new();
+    private readonly List<AnimationState> _ended = new();
 
     public ClipPlayer(GameObject root)
     {
@@ -97,7 +98,8 @@ internal sealed class ClipPlayer
     public void Advance(float dt)
     {
         _layers.Clear();
-        var ended = new List<AnimationState>();
+        List<AnimationState> ended = _ended;
+        ended.Clear();
         foreach (AnimationState s in _states)
         {
             if (!s.enabled) continue;
@@ -112,6 +114,7 @@ internal sealed class ClipPlayer
         }
         Apply();
         foreach (AnimationState s in ended) s.Stop();
+        ended.Clear();
     }
 
     /// <summary>Writes the current pose of the playing states without advancing them.</summary>

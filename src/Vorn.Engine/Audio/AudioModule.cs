@@ -64,7 +64,8 @@ public sealed class AudioModule : IRuntimeModule
             }
             source.Advance(realDt, frame);
             if (source.MainVoice is { } main) Mix(main, source, listener);
-            foreach (AudioVoice v in source.OneShots) Mix(v, source, listener);
+            IReadOnlyList<AudioVoice> shots = source.OneShots;
+            for (int s = 0; s < shots.Count; s++) Mix(shots[s], source, listener);
         }
         Output?.Sync(_voices);
     }

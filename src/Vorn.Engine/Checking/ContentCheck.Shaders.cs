@@ -23,9 +23,9 @@ public sealed partial class ContentCheck
         {
             _findings.Add(LogFindings.FromOr(ex.Message, CheckLevel.Error, new SourcePlace(display, 1, 1)));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _findings.Add(new CheckFinding(display, 1, 1, CheckLevel.Error, $"the file cannot be read: {ex.Message}"));
+            _findings.Add(Unreadable(display, ex));
         }
     }
 

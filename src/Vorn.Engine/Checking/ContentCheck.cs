@@ -142,7 +142,16 @@ public sealed partial class ContentCheck
     /// <summary>A file given from outside content/: a scene when it has objects, else display settings.</summary>
     private void CheckOutsideFile(string full, string display)
     {
-        string text = File.ReadAllText(full);
+        string text;
+        try
+        {
+            text = File.ReadAllText(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _findings.Add(Unreadable(display, ex));
+            return;
+        }
         if (text.Contains("objects:", StringComparison.Ordinal)) CheckScene(full, display);
         else Capture(display, () => DisplaySettingsFile.Apply(full, new HostOptions()));
     }
@@ -183,6 +192,8 @@ public sealed partial class ContentCheck
         }
         _log.Clear();
     }
+
+    private static CheckFinding Unreadable(string display, Exception ex) => new(display, 1, 1, CheckLevel.Error, $"the file cannot be read: {ex.Message}");
 
     private static CheckFinding Finding(SceneFileException ex) => new(ex.File, ex.Line, ex.Column, CheckLevel.Error, ex.Problem);
 

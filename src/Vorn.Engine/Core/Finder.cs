@@ -17,7 +17,8 @@ internal sealed class Finder
         List<Transform> stack = Pooled<Transform>.Rent();
         try
         {
-            foreach (Scene scene in _runtime.Scenes.LoadedScenes())
+            // By index: finding by name or tag runs every frame in some scripts, and the scene sequence would allocate.
+            for (int s = 0; _runtime.Scenes.LoadedScene(s) is { } scene; s++)
             {
                 List<GameObject> roots = scene.Roots;
                 for (int i = roots.Count - 1; i >= 0; i--) stack.Add(roots[i].transform);

@@ -228,15 +228,21 @@ public sealed partial class Transform : Component
     {
         if (string.IsNullOrEmpty(path)) return null;
         Transform? current = this;
-        foreach (string part in path.Split('/'))
+        // Walks the path's parts in place: scripts find children every frame, and splitting would allocate.
+        ReadOnlySpan<char> rest = path;
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (Transform child in current!._children)
+            List<Transform> children = current!._children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (child.name == part)
+                if (children[i].name.AsSpan().SequenceEqual(part))
                 {
-                    next = child;
+                    next = children[i];
                     break;
                 }
             }

@@ -60,6 +60,21 @@ public sealed class Event
 
     public bool alt => (modifiers & EventModifiers.Alt) != 0;
 
+    /// <summary>Makes this a fresh event of <paramref name="eventType"/> at <paramref name="position"/> (the GUI pass reuses its layout and repaint events).</summary>
+    internal Event Reset(EventType eventType, Vector2 position)
+    {
+        type = eventType;
+        rawType = EventType.Ignore;
+        mousePosition = position;
+        delta = Vector2.zero;
+        button = 0;
+        keyCode = default;
+        character = '\0';
+        modifiers = default;
+        clickCount = 0;
+        return this;
+    }
+
     /// <summary>Marks the event as consumed; later controls see it as <see cref="EventType.Used"/>.</summary>
     public void Use()
     {

@@ -67,14 +67,18 @@ public sealed class GuiModule : IRuntimeModule
         _repaintedEmpty = nobody;
         foreach (Event e in events)
         {
-            Run(new Event(EventType.Layout) { mousePosition = e.isMouse ? e.mousePosition : MousePosition });
+            Run(_layoutEvent.Reset(EventType.Layout, e.isMouse ? e.mousePosition : MousePosition));
             if (e.isMouse) MousePosition = e.mousePosition;
             else e.mousePosition = MousePosition;
             Run(e);
         }
-        Run(new Event(EventType.Layout) { mousePosition = MousePosition });
-        Run(new Event(EventType.Repaint) { mousePosition = MousePosition });
+        Run(_layoutEvent.Reset(EventType.Layout, MousePosition));
+        Run(_repaintEvent.Reset(EventType.Repaint, MousePosition));
     }
+
+    // The layout and repaint events of every frame: made once.
+    private readonly Event _layoutEvent = new();
+    private readonly Event _repaintEvent = new();
 
     /// <summary>This frame's input events (kept, so a frame without input allocates no list).</summary>
     private readonly List<Event> _frameEvents = new();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Vorn.Engine;
@@ -23,7 +24,7 @@ public static class NamedMessages
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (Component c in go.GetComponents<Component>())
         {
-            for (Type? t = c.GetType(); t is not null && t.Assembly != typeof(Component).Assembly; t = t.BaseType)
+            for (Type? t = c.GetType(); !IsRuntimeBase(t); t = t.BaseType)
             {
                 foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
@@ -34,4 +35,8 @@ public static class NamedMessages
         }
         return names;
     }
+
+    /// <summary>The runtime's own base classes (object, EngineObject, Component, Behaviour): their operations are no author's messages.</summary>
+    internal static bool IsRuntimeBase([NotNullWhen(false)] Type? t) =>
+        t is null || t == typeof(object) || t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour);
 }

@@ -29,9 +29,9 @@ public sealed class CharacterController : Collider
     private float _groundHeight = float.NegativeInfinity;
     private CharacterMotion? _motion;
 
-    // Whether a move may step up: the controller stood on something in a move of this update or of the last
-    // update it moved in, whichever move came last, so a small move that touches nothing (a platform's carry)
-    // does not take the step from the walk after it.
+    // A move may step up when the controller stood on something in an earlier move of this update or in the
+    // last update it moved in, so a small move that touches nothing (a platform's carry) does not take the
+    // step from the walk after it.
     private int _update = int.MinValue;
     private bool _stoodLastUpdate;
     private bool _stoodThisUpdate;

@@ -8,6 +8,14 @@ namespace Vorn.Engine;
 /// <summary>One field of a scene class as an author sees it.</summary>
 public sealed record SceneFieldDescription(string Name, string Type, string Default, string? Range, IReadOnlyList<string> FormerNames);
 
+/// <summary>A named message a class sends: a fixed name, or the name an author writes into one of its fields.</summary>
+public sealed record SentMessage(string? Name, string? FromField)
+{
+    public override string ToString() => Name ?? $"the message named by {FromField}";
+
+    public string Markdown() => Name is not null ? $"`{Name}`" : $"the message named by `{FromField}`";
+}
+
 /// <summary>A class a scene may name: its fields, the named messages it answers and those it sends.</summary>
 public sealed record SceneClassDescription(
     string Name,
@@ -15,7 +23,7 @@ public sealed record SceneClassDescription(
     IReadOnlyList<string> OtherNames,
     IReadOnlyList<SceneFieldDescription> Fields,
     IReadOnlyList<string> Answers,
-    IReadOnlyList<string> Sends);
+    IReadOnlyList<SentMessage> Sends);
 
 /// <summary>
 /// The reference of every component class a scene file may name, read from the classes themselves, so
@@ -109,7 +117,7 @@ public static class SceneClassReference
                 }
             }
             if (c.Answers.Count > 0) sb.AppendLine().Append("Answers: ").AppendLine(string.Join(", ", c.Answers.Select(a => $"`{a}`")));
-            if (c.Sends.Count > 0) sb.AppendLine().Append("Sends: ").AppendLine(string.Join(", ", c.Sends));
+            if (c.Sends.Count > 0) sb.AppendLine().Append("Sends: ").AppendLine(string.Join(", ", c.Sends.Select(m => m.Markdown())));
         }
         return sb.ToString();
     }
@@ -175,21 +183,18 @@ public static class SceneClassReference
     private static IReadOnlyList<string> Answers(Type type) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
-            .Where(m => !IsEngineType(m.GetBaseDefinition().DeclaringType) && !IsEngineType(m.DeclaringType))
+            .Where(m => !NamedMessages.IsRuntimeBase(m.GetBaseDefinition().DeclaringType) && !NamedMessages.IsRuntimeBase(m.DeclaringType))
             .Where(m => m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer))
             .Select(m => m.Name)
             .Distinct()
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
 
-    private static IReadOnlyList<string> Sends(Type type) =>
+    private static IReadOnlyList<SentMessage> Sends(Type type) =>
         type.GetCustomAttributes<SendsMessageAttribute>(true)
-            .Select(a => a.Name is not null ? $"`{a.Name}`" : $"the message named by `{a.FromField}`")
+            .Select(a => new SentMessage(a.Name, a.Name is null ? a.FromField : null))
             .Distinct()
             .ToList();
-
-    private static bool IsEngineType(Type? t) =>
-        t is null || t == typeof(object) || t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour);
 
     private static string Flow(YamlNode? node)
     {

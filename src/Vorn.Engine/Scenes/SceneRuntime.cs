@@ -42,6 +42,14 @@ public sealed class SceneRuntime
         yield return _survivors;
     }
 
+    /// <summary>The loaded scenes in the order of <see cref="LoadedScenes"/>, by index (null past the last), without allocating.</summary>
+    internal Scene? LoadedScene(int index) => index switch
+    {
+        0 => _active ?? _survivors,
+        1 when _active is not null => _survivors,
+        _ => null,
+    };
+
     internal void MarkPersistent(GameObject root)
     {
         if (ReferenceEquals(root.OwningScene, _survivors)) return;

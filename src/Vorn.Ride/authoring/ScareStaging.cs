@@ -8,9 +8,10 @@ namespace Vorn.Ride;
 /// <see cref="StagedScare"/> that a cart's collider sets off: its cue is the first place on the track where
 /// the cart's collider meets the trigger volume. The scare itself is a staged scare's actor, or the object
 /// an activate trigger shows when that object draws something (the coffin's ghost, not the lid that bursts
-/// open), else its animated object (a skeleton that springs out behind a red flash). It is in view too early when, somewhere on the <see cref="LookBack"/> metres of track
-/// that lead to the cue, it is drawn, inside the head camera's view cone (half its field of view around the way the cart faces) and
-/// no collider or opaque drawn mesh stands between.
+/// open), else its animated object (a skeleton that springs out behind a red flash). It is in view too
+/// early when, somewhere on the <see cref="LookBack"/> metres of track that lead to the cue, it is drawn,
+/// inside the head camera's view cone (half its field of view around the way the cart faces) and no
+/// collider or opaque drawn mesh stands between.
 /// </summary>
 public static class ScareStaging
 {

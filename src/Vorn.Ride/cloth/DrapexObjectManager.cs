@@ -16,7 +16,6 @@ public class DrapexObjectManager : Behaviour, IAssetReloadListener
     public uint[] m_drapexObjectIDs = Array.Empty<uint>();
 
     private readonly HashSet<uint> _liveInstances = new();
-    private readonly List<uint> _replacedObjects = new();
     private bool _started;
 
     protected override void Awake()
@@ -80,14 +79,15 @@ public class DrapexObjectManager : Behaviour, IAssetReloadListener
             DrapexNative.ClearErrors();
             return AssetReloadAnswer.Refused(messages.Count > 0 ? string.Join("; ", messages) : "the cloth library refused the definition");
         }
-        // Instances made from the old object by others may still run: it is released with the rest at the end.
-        if (m_drapexObjectIDs[i] != kInvalidDrapexID) _replacedObjects.Add(m_drapexObjectIDs[i]);
+        uint replaced = m_drapexObjectIDs[i];
         m_drapexObjectIDs[i] = id;
         string name = m_drapexFiles[i]!.name;
         foreach (DrapexInstance wearer in FindObjectsOfType<DrapexInstance>())
         {
             if (wearer.m_drapexFileName == name) wearer.Restart();
         }
+        // An instance still made from the old cloth keeps it alive in the library until it is released.
+        if (replaced != kInvalidDrapexID) DrapexNative.ReleaseObject(replaced);
         return AssetReloadAnswer.Taken;
     }
 
@@ -104,8 +104,6 @@ public class DrapexObjectManager : Behaviour, IAssetReloadListener
             if (m_drapexObjectIDs[i] != kInvalidDrapexID) DrapexNative.ReleaseObject(m_drapexObjectIDs[i]);
             m_drapexObjectIDs[i] = kInvalidDrapexID;
         }
-        foreach (uint id in _replacedObjects) DrapexNative.ReleaseObject(id);
-        _replacedObjects.Clear();
         DrapexNative.ShutdownDrapex();
         _started = false;
     }

@@ -85,8 +85,9 @@ public static class RideJournal
             string stretch = s_route[i].ToLowerInvariant() + (i < s_route.Count - 1 ? "," : "");
             if (text.Length - lineStart + 1 + stretch.Length > RouteLineLength && i > 0)
             {
-                text.Append("\n ");
-                lineStart = text.Length - 2;
+                text.Append('\n');
+                lineStart = text.Length;
+                text.Append(' ');
             }
             text.Append(' ').Append(stretch);
         }

@@ -171,7 +171,10 @@ public class RigidbodyTests
         Assert.InRange(crate.transform.position.y, 0.4f, 0.6f);
     }
 
-    public static TheoryData<string> Pushes => new() { "velocity", "angular velocity", "force", "impulse", "velocity change", "torque" };
+    public static TheoryData<string> Pushes => new()
+    {
+        "velocity", "angular velocity", "force", "acceleration", "force at a point", "impulse", "velocity change", "torque", "steady torque",
+    };
 
     [Theory]
     [MemberData(nameof(Pushes))]
@@ -190,15 +193,18 @@ public class RigidbodyTests
             case "velocity": crate.velocity = new Vector3(3, 4, 0); break;
             case "angular velocity": crate.angularVelocity = new Vector3(0, 5, 0); break;
             case "force": crate.AddForce(new Vector3(0, 600, 0)); break;
+            case "acceleration": crate.AddForce(new Vector3(0, 600, 0), ForceMode.Acceleration); break;
+            case "force at a point": crate.AddForceAtPosition(new Vector3(0, 600, 0), crate.position); break;
             case "impulse": crate.AddForce(new Vector3(3, 4, 0), ForceMode.Impulse); break;
             case "velocity change": crate.AddForce(new Vector3(3, 4, 0), ForceMode.VelocityChange); break;
             case "torque": crate.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange); break;
+            case "steady torque": crate.AddTorque(new Vector3(0, 300, 0)); break;
         }
         Assert.False(crate.IsSleeping());
         world.Step();
 
         Assert.False(crate.IsSleeping());
-        if (push.Contains("angular") || push == "torque")
+        if (push.Contains("angular") || push.Contains("torque"))
         {
             Assert.True(crate.angularVelocity.y > 4f, $"spins at {crate.angularVelocity}");
             Assert.True(Quaternion.Angle(turned, crate.transform.rotation) > 3f);
@@ -221,6 +227,9 @@ public class RigidbodyTests
         Rigidbody crate = PhysicsWorld.Body("Crate", new Vector3(0, 1f, 0));
         world.Step(250);
         Assert.True(crate.IsSleeping());
+        Assert.True(lift.IsSleeping());
+        lift.MoveRotation(Quaternion.Euler(0, 1, 0));
+        Assert.False(lift.IsSleeping());
 
         for (int i = 0; i < 25; i++)
         {

@@ -11,6 +11,7 @@ public sealed class ContentCheckTests : IDisposable
 {
     private const string BuildList = "scenes: [Room]\nfirstScene: Room\n";
     private const string Room = "objects:\n  - name: Floor\n";
+    private const string Door = "objects:\n  - name: Door\n    components:\n      - type: HIDE_SHOW_TIMER_EXT\n      - type: AudioSource\n";
     private readonly string _root = Path.Combine(Directory.CreateTempSubdirectory("vorn-check-").FullName, "content");
 
     public void Dispose() => Directory.Delete(Path.GetDirectoryName(_root)!, recursive: true);
@@ -52,6 +53,15 @@ public sealed class ContentCheckTests : IDisposable
         { "scenes/Room.yaml", "objects:\n  - name: Door\n    components:\n      - type: HIDE_SHOW_TIMER_EXT\n  - name: Candle\n    components:\n"
             + "      - type: HZN_ZapperAction\n        CallFunctionOnActivate: activ_action\n        ActorToActivate: !ref Door\n",
             "scenes/Room.yaml:8:33: warning: CallFunctionOnActivate 'activ_action' of HZN_ZapperAction on \"Candle\": no component of \"Door\" answers it (did you mean `active_action`?)", 0 },
+        // Every kind of binding is checked; an engine component's own operations (the sound's Play) are named too.
+        { "scenes/Room.yaml", Door + "  - name: Candle\n    components:\n      - type: HZN_ZapperAction\n        CallFunctionOnDeactivate: activ_action\n        ActorToDeactivate: !ref Door\n",
+            "scenes/Room.yaml:9:35: warning: CallFunctionOnDeactivate 'activ_action' of HZN_ZapperAction on \"Candle\": no component of \"Door\" answers it (did you mean `active_action`?)", 0 },
+        { "scenes/Room.yaml", Door + "  - name: Cart\n    components:\n      - type: TrackCart\n        onEndMessage: Paly\n        endReceiver: !ref Door\n",
+            "scenes/Room.yaml:9:23: warning: onEndMessage 'Paly' of TrackCart on \"Cart\": no component of \"Door\" answers it (did you mean `Play`?)", 0 },
+        { "scenes/Room.yaml", Door + "  - name: Rig\n    components:\n      - type: CameraPathAnimator\n        endMessage: Paly\n        endReceiver: !ref Door\n",
+            "scenes/Room.yaml:9:21: warning: endMessage 'Paly' of CameraPathAnimator on \"Rig\": no component of \"Door\" answers it (did you mean `Play`?)", 0 },
+        { "scenes/Room.yaml", Door + "  - name: Knob\n    components:\n      - type: Button\n        onClick: { calls: [ { target: !ref Door, methodName: Paly } ] }\n",
+            "scenes/Room.yaml:9:18: warning: onClick 'Paly' of Button on \"Knob\": no component of \"Door\" answers it (did you mean `Play`?)", 0 },
     };
 
     [Theory]
@@ -88,6 +98,19 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(2, Check("--colour").Code);
         var (_, json) = Check("--no-gl", "--json", "--content", _root);
         Assert.Contains("\"errors\": 0", json);
+    }
+
+    [Fact]
+    public void A_file_given_that_cannot_be_read_is_an_error_not_a_crash()
+    {
+        Write("build.yaml", BuildList);
+        Write("scenes/Room.yaml", Room);
+        // A link to a file the system refuses to read whole.
+        string outside = Path.Combine(Path.GetDirectoryName(_root)!, "Unreadable.yaml");
+        File.CreateSymbolicLink(outside, "/proc/self/mem");
+        var (code, output) = Check("--no-gl", "--content", _root, outside);
+        Assert.Contains(outside + ":1:1: error: the file cannot be read", output);
+        Assert.Equal(1, code);
     }
 
     [Fact]

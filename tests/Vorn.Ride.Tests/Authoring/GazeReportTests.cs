@@ -12,7 +12,7 @@ public sealed class GazeReportTests : IDisposable
     public GazeReportTests()
     {
         RenderingSceneSupport.Register();
-        string root = ContentRoot();
+        string root = ContentPaths.Locate() ?? throw new InvalidOperationException("content folder not found");
         BuildSettings build = BuildSettingsFile.Load(root);
         _fixture = new SceneFixture(build: build, source: new YamlSceneSource(build, root));
         Assert.True(_fixture.Load(Scene), string.Join("\n", _fixture.Errors));
@@ -20,16 +20,6 @@ public sealed class GazeReportTests : IDisposable
     }
 
     public void Dispose() => _fixture.Dispose();
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/build.yaml not found above the test assembly");
-    }
 
     private List<CheckFinding> Report(GazeReportOptions? options = null) =>
         GazeReport.Run(new SourcePlace("GazeWall.yaml", 1, 1), options ?? new GazeReportOptions());
@@ -62,6 +52,17 @@ public sealed class GazeReportTests : IDisposable
         Assert.Contains("before the cart reaches \"Skeleton Trigger\"", early.Message);
         // The lid in plain sight is a prop: the scare is the ghost it lets out, hidden until the cue.
         Assert.DoesNotContain(findings, f => f.Message.Contains("Lid Trigger"));
+    }
+
+    [Fact]
+    public void A_scare_is_looked_for_on_the_track_that_leads_onto_its_piece()
+    {
+        Assert.True(_fixture.Load(Path.Combine(AppContext.BaseDirectory, "Authoring", "Fixtures", "GazeTwoPieces.yaml")), string.Join("\n", _fixture.Errors));
+        _fixture.Step();
+        CheckFinding early = Assert.Single(Report());
+        // The cue comes 2.5 m into the second piece; the whole look back of 20 m sees the skeleton.
+        Assert.Contains("scare \"Skeleton Trigger/Skeleton\" is in view before its cue: seen 20.0 m before", early.Message);
+        Assert.Contains("from track 'First' at 2.5", early.Message);
     }
 
     [Fact]

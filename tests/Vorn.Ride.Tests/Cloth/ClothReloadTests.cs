@@ -18,6 +18,7 @@ public class ClothReloadTests
         world.Step(2);
         TextAsset sheet = world.Manager.m_drapexFiles[0]!;
         uint first = wearer.m_drapexInstanceID;
+        uint firstObject = world.Manager.m_drapexObjectIDs[0];
 
         AssetReloadAnswer taken = world.Manager.OfferReload(sheet, new TextAsset(Encoding.UTF8.GetBytes(TwoSheets), "Sheet"));
         world.Step(2);
@@ -26,6 +27,8 @@ public class ClothReloadTests
         Assert.Equal(0u, DrapexNative.GetNumMeshes(first));
         Assert.Equal(2u, DrapexNative.GetNumMeshes(wearer.m_drapexInstanceID));
         Assert.Equal(2, MeshChildren(wearer));
+        // The old reading is let go: nothing more is made from it.
+        Assert.Equal(DrapexObjectManager.kInvalidDrapexID, DrapexNative.CreateInstance(firstObject));
 
         uint second = wearer.m_drapexInstanceID;
         AssetReloadAnswer refused = world.Manager.OfferReload(sheet, new TextAsset(Encoding.UTF8.GetBytes("mesh\ngrid 1 1 4\n"), "Sheet"));

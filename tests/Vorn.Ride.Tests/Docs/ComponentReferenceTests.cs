@@ -23,7 +23,7 @@ public class ComponentReferenceTests
         SceneFieldDescription oneTime = zapper.Fields.Single(f => f.Name == "oneTimeUse");
         Assert.Equal(("bool", "false"), (oneTime.Type, oneTime.Default));
         Assert.Equal("1", zapper.Fields.Single(f => f.Name == "timeToActivate").Default);
-        Assert.Contains("the message named by `CallFunctionOnActivate`", zapper.Sends);
+        Assert.Contains(new SentMessage(null, "CallFunctionOnActivate"), zapper.Sends);
 
         SceneClassDescription volume = SceneClassReference.Find("MoodfieldVolume")!;
         Assert.Equal("0 to 1", volume.Fields.Single(f => f.Name == "_weight").Range);

@@ -48,6 +48,8 @@ public class RideGuideTests
 
         string summary = RideJournal.Summary();
         Assert.All(summary.Split('\n'), line => Assert.True(line.Length <= RideJournal.RouteLineLength, $"\"{line}\" is too long"));
+        // Each line takes as many stretches as fit: the second is exactly as long as a line may be.
+        Assert.StartsWith("route: crypt hall, catacombs,\n  crypt stair, dead forest, marsh,\n  chapel road, graveyard detour\n", summary);
         Assert.Equal(
             "route: crypt hall, catacombs, crypt stair, dead forest, marsh, chapel road, graveyard detour\nrunes lit: 2 of 5\nscares seen: 0\ntime: 4:19",
             summary.Replace("\n  ", " "));

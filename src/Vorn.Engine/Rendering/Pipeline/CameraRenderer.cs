@@ -90,7 +90,7 @@ internal sealed class CameraRenderer
             Shader.SetGlobalTexture("_CameraDepthTexture", source?.DepthView ?? Texture2D.whiteTexture);
             foreach (DrawItem item in _list.Opaque) Draw(device, item);
 
-            if (source is not null && camera.depthTextureMode.HasFlag(DepthTextureMode.DepthNormals))
+            if (source is not null && (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0)
             {
                 RenderDepthNormals(device, source, camera);
                 device.SetOutput(source, viewport);
