@@ -9,8 +9,9 @@ namespace Vorn.Ride;
 /// In the headset view (with <see cref="followGazeInHeadset"/>) the focus follows the gaze instead: the
 /// distance to whatever the gaze ray hits, eased over <see cref="gazeSmoothing"/> seconds, so what the
 /// player looks at is sharp. In the mono view (with <see cref="focusGazeTargets"/>) a gaze target the gaze
-/// rests on — a candle, a rune, a sign — takes the focus from the target while it is looked at, eased the
-/// same way, so what the player must read is sharp. While the ride is paused the focus follows the gaze in both views, so the
+/// rests on or comes near — a candle, a rune, a sign within <see cref="gazeTargetCone"/> degrees of the view's
+/// centre and <see cref="gazeTargetReach"/> metres — takes the focus from the target while it is looked at,
+/// eased the same way, so what the player must find and read is sharp. While the ride is paused the focus follows the gaze in both views, so the
 /// pause panel in front of the head stays sharp.
 /// </summary>
 public class FocusOnTarget : Behaviour
@@ -26,10 +27,15 @@ public class FocusOnTarget : Behaviour
     public float gazeRange = 40f;
     /// <summary>In the mono view, a gaze target the gaze rests on takes the focus while it is looked at.</summary>
     public bool focusGazeTargets = true;
+    /// <summary>How far from the view's centre, in degrees, a gaze target takes the focus.</summary>
+    public float gazeTargetCone = 25f;
+    /// <summary>How near, in metres, a gaze target must be to take the focus.</summary>
+    public float gazeTargetReach = 12f;
 
     private MoodfieldVolume? _volume;
     private float _gazeDistance = -1f;
     private bool _easingBack;
+    private HZN_ZapperActionBase[] _gazeTargets = Array.Empty<HZN_ZapperActionBase>();
 
     /// <summary>The eased distance the gaze focus has reached (negative before the first gaze frame).</summary>
     public float gazeDistance => _gazeDistance;
@@ -39,6 +45,7 @@ public class FocusOnTarget : Behaviour
         _volume = GetComponent<MoodfieldVolume>();
         if (_volume is null) Log.Warning($"FocusOnTarget on \"{name}\" has no MoodfieldVolume beside it");
         if (target is null && !followGazeInHeadset) Log.Warning($"FocusOnTarget on \"{name}\": target is not set");
+        _gazeTargets = FindObjectsOfType<HZN_ZapperActionBase>();
     }
 
     protected override void LateUpdate()
@@ -73,11 +80,29 @@ public class FocusOnTarget : Behaviour
         _volume.DOFFocalDistance.Set(onTarget);
     }
 
-    /// <summary>The distance to the gaze target the gaze ray meets first, or null when it meets none.</summary>
+    /// <summary>
+    /// The distance to the gaze target the gaze ray meets first, else to the one nearest the view's centre
+    /// inside the cone and reach; null when there is none.
+    /// </summary>
     private float? GazeTargetDistance(Transform head)
     {
-        if (!Physics.Raycast(head.position, head.forward, out RaycastHit hit, gazeRange, IgnoreRaycastMask)) return null;
-        return hit.collider.GetComponentInParent<HZN_ZapperActionBase>() is null ? null : hit.distance;
+        if (Physics.Raycast(head.position, head.forward, out RaycastHit hit, gazeRange, IgnoreRaycastMask)
+            && hit.collider.GetComponentInParent<HZN_ZapperActionBase>() is not null)
+            return hit.distance;
+        float best = gazeTargetCone, distance = 0f;
+        foreach (HZN_ZapperActionBase candidate in _gazeTargets)
+        {
+            if (!IsAlive(candidate) || !candidate.gameObject.activeInHierarchy) continue;
+            Vector3 centre = candidate.GetComponent<Collider>() is { } collider ? collider.bounds.center : candidate.transform.position;
+            Vector3 toward = centre - head.position;
+            float far = toward.magnitude;
+            if (far > gazeTargetReach || far < 0.01f) continue;
+            float angle = Vector3.Angle(head.forward, toward);
+            if (angle >= best) continue;
+            best = angle;
+            distance = far;
+        }
+        return distance > 0f ? distance : null;
     }
 
     private float FollowGaze(Transform head)

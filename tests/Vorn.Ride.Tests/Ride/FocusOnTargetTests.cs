@@ -64,6 +64,20 @@ public sealed class FocusOnTargetTests : IDisposable
         Assert.Equal(new Vector3(3, 0, 12).magnitude, Focus, 3);
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(40f, false)]
+    public void In_the_mono_view_a_gaze_target_near_the_view_centre_takes_the_focus(float degreesOff, bool takesFocus)
+    {
+        _wall.SetActive(false);
+        GameObject candle = RideWorld.Object("Candle");
+        float rad = degreesOff * MathF.PI / 180f;
+        candle.transform.position = new Vector3(-3f * MathF.Sin(rad), 0f, 3f * MathF.Cos(rad));
+        candle.AddComponent<HZN_ZapperAction>();
+        _world.Frames(60);
+        Assert.Equal(takesFocus ? 3f : new Vector3(3, 0, 12).magnitude, Focus, 1);
+    }
+
     [Fact]
     public void While_the_ride_is_paused_the_mono_view_focuses_where_the_gaze_hits_too()
     {
