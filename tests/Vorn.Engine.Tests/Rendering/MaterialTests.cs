@@ -95,6 +95,24 @@ public class MaterialTests
         Assert.False(shader.isSupported);
     }
 
+    [Fact]
+    public void A_shader_a_material_keeps_after_the_library_dropped_it_compiles_again_on_the_next_device()
+    {
+        const string Text = "@shader Test/Kept\n@pass 0\n@vertex blit\n@fragment\nvoid main() { fragColor = vec4(1.0); }\n";
+        Shader kept;
+        using (var first = new RenderTestScene())
+        {
+            kept = ShaderLibrary.AddFromText(Text, "test/Kept.shader")!;
+            first.Device.CompileFailure = _ => "0:1(1): error: not on this device";
+            Assert.False(kept.isSupported);
+        }
+        // The library reads the shader again; the material made before still holds the old one.
+        Assert.NotSame(kept, ShaderLibrary.AddFromText(Text, "test/Kept.shader"));
+        using var second = new RenderTestScene();
+        Assert.True(kept.isSupported);
+        Assert.NotNull(kept.GetVariant(0, Array.Empty<string>()));
+    }
+
     [Theory]
     [InlineData("@shader X\n@pass 0\n@fragment\nvoid main(){}\n@bogus\n", 5, "unknown directive")]
     [InlineData("@shader X\n@pass 0 blend=sideways\n@fragment\nx\n", 2, "unknown blend")]

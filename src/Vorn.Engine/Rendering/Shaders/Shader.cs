@@ -10,6 +10,7 @@ public sealed class Shader : EngineObject
     private readonly Dictionary<(int Pass, string Keywords), ShaderVariant> _variants = new();
     private bool _checked;
     private bool _failed;
+    private int _generation = ShaderLibrary.DeviceGeneration;
 
     internal Shader(ShaderSource source)
     {
@@ -27,6 +28,7 @@ public sealed class Shader : EngineObject
     {
         var probe = new Shader(source);
         compiled = new List<ShaderVariant>();
+        ForgetVariantsOfOldDevice();
         foreach (var ((pass, keywords), old) in _variants)
         {
             if (old.Failed || source.Passes.GetValueOrDefault(pass) is not { } passSource) continue;
@@ -57,6 +59,7 @@ public sealed class Shader : EngineObject
     {
         get
         {
+            ForgetVariantsOfOldDevice();
             if (!_checked)
             {
                 _checked = true;
@@ -117,6 +120,7 @@ public sealed class Shader : EngineObject
     {
         ShaderPassSource? source = Pass(pass);
         if (source is null) return null;
+        ForgetVariantsOfOldDevice();
         string key = VariantKey(enabledKeywords);
         if (_variants.TryGetValue((pass, key), out ShaderVariant? v)) return v.Failed ? null : v;
         v = ShaderCompiler.Compile(this, source, key);
@@ -125,11 +129,24 @@ public sealed class Shader : EngineObject
         return v.Failed ? null : v;
     }
 
-    internal int CompiledVariantCount => _variants.Count(v => !v.Value.Failed);
+    internal int CompiledVariantCount
+    {
+        get
+        {
+            ForgetVariantsOfOldDevice();
+            return _variants.Count(v => !v.Value.Failed);
+        }
+    }
+
+    private void ForgetVariantsOfOldDevice()
+    {
+        if (_generation != ShaderLibrary.DeviceGeneration) ForgetVariants();
+    }
 
     /// <summary>Drops compiled variants (the device went away); they compile again on next use.</summary>
     internal void ForgetVariants()
     {
+        _generation = ShaderLibrary.DeviceGeneration;
         _variants.Clear();
         _checked = false;
         _failed = false;

@@ -41,12 +41,16 @@ internal static class ShaderLibrary
         }
     }
 
-    /// <summary>Forgets compiled programs (a new device starts); the parsed files stay.</summary>
-    public static void ForgetCompiled()
-    {
-        if (s_byName is null) return;
-        foreach (Shader s in s_byName.Values) s.ForgetVariants();
-    }
+    /// <summary>
+    /// Forgets compiled programs (a new device starts); the parsed files stay. Every shader drops its
+    /// variants on its next use, also one no longer in the library that a material still holds.
+    /// </summary>
+    public static void ForgetCompiled() => Interlocked.Increment(ref s_deviceGeneration);
+
+    private static int s_deviceGeneration;
+
+    /// <summary>Bumped each time a device starts: variants compiled under an older number belong to a device gone.</summary>
+    internal static int DeviceGeneration => Volatile.Read(ref s_deviceGeneration);
 
     /// <summary>Adds a shader from text (tests, generated shaders); replaces one of the same name.</summary>
     public static Shader? AddFromText(string text, string pseudoPath)
