@@ -43,24 +43,8 @@ public sealed class HeardSoundTests : IDisposable
     /// <summary>A looping mono square wave at half level.</summary>
     private AudioClip Tone()
     {
-        const int rate = 22050, frames = rate;
         string path = Path.Combine(_dir, "tone.wav");
-        using (var w = new BinaryWriter(File.Create(path)))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + frames * 2);
-            w.Write("WAVEfmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(rate);
-            w.Write(rate * 2);
-            w.Write((short)2);
-            w.Write((short)16);
-            w.Write("data"u8);
-            w.Write(frames * 2);
-            for (int i = 0; i < frames; i++) w.Write((short)((i / 25) % 2 == 0 ? 16000 : -16000));
-        }
+        SquareWave.Write(path, SquareWave.Rate, 16000);
         return AudioClip.Load(path);
     }
 

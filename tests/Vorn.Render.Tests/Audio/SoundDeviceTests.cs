@@ -23,25 +23,8 @@ public class SoundDeviceTests : IDisposable
     /// <summary>A mono square wave at full level, <paramref name="seconds"/> long.</summary>
     private AudioClip Tone(float seconds)
     {
-        const int rate = 22050;
-        int frames = (int)(seconds * rate);
         string path = Path.Combine(_dir, $"tone{seconds}.wav");
-        using (var w = new BinaryWriter(File.Create(path)))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + frames * 2);
-            w.Write("WAVEfmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(rate);
-            w.Write(rate * 2);
-            w.Write((short)2);
-            w.Write((short)16);
-            w.Write("data"u8);
-            w.Write(frames * 2);
-            for (int i = 0; i < frames; i++) w.Write((short)((i / 25) % 2 == 0 ? 20000 : -20000));
-        }
+        SquareWave.Write(path, (int)(seconds * SquareWave.Rate), 20000);
         return AudioClip.Load(path);
     }
 
