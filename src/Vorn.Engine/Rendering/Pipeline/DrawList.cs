@@ -24,23 +24,11 @@ internal sealed class DrawList
     public readonly List<DrawItem> Transparent = new();
     public readonly List<DrawItem> Overlay = new();
     public readonly List<Renderer> Visible = new();
-    private readonly Plane4[] _planes = new Plane4[6];
+    private readonly FrustumPlanes _frustum = new();
     private readonly StaticCells _static = new();
 
     /// <summary>The static renderers' culling grid (for tests).</summary>
     internal StaticCells Static => _static;
-
-    private enum Side
-    {
-        Outside,
-        Partly,
-        Inside,
-    }
-
-    private struct Plane4
-    {
-        public float X, Y, Z, W;
-    }
 
     /// <summary>Batches of plain static cubes wholly in view: drawn without visiting their members.</summary>
     public readonly List<StaticBatches.Batch> VisibleBatches = new();
@@ -52,7 +40,7 @@ internal sealed class DrawList
         Overlay.Clear();
         Visible.Clear();
         VisibleBatches.Clear();
-        ExtractPlanes(projection * view);
+        _frustum.Set(projection * view);
         Vector3 eye = camera.transform.position;
         int mask = camera.cullingMask;
         _static.Refresh(batches);
@@ -64,15 +52,15 @@ internal sealed class DrawList
             if (r is not ParticleSystem && r is not TrailRenderer)
             {
                 if (r.DrawMesh is null) continue;
-                if (!Inside(r.bounds)) continue;
+                if (!_frustum.Intersects(r.bounds)) continue;
             }
             Visible.Add(r);
         }
         foreach (StaticCells.Cell cell in _static.Cells)
         {
-            Side side = Classify(cell.Box);
-            if (side == Side.Outside) continue;
-            if (side == Side.Inside && cell.Plain && (cell.Layers & ~mask) == 0)
+            FrustumPlanes.Side side = _frustum.Classify(cell.Box);
+            if (side == FrustumPlanes.Side.Outside) continue;
+            if (side == FrustumPlanes.Side.Inside && cell.Plain && (cell.Layers & ~mask) == 0)
             {
                 cell.ShownStamp = RenderRegistry.FrameStamp;
                 VisibleBatches.AddRange(cell.Batches);
@@ -82,7 +70,7 @@ internal sealed class DrawList
             {
                 if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
                 if ((mask & (1 << r.gameObject.layer)) == 0) continue;
-                if (side == Side.Partly && !Inside(r.bounds)) continue;
+                if (side == FrustumPlanes.Side.Partly && !_frustum.Intersects(r.bounds)) continue;
                 Visible.Add(r);
             }
         }
@@ -206,47 +194,4 @@ internal sealed class DrawList
     /// <summary>Bands of doubling distance from a squared distance (band n: 2^n to 2^(n+1) units away).</summary>
     internal static int DistanceBand(float squaredDistance) =>
         squaredDistance < 1f ? 0 : 1 + (MathF.ILogB(squaredDistance) >> 1);
-
-    private void ExtractPlanes(Matrix4x4 m)
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            Vector4 row = m.GetRow(i), last = m.GetRow(3);
-            _planes[i * 2] = Normalize(last + row);
-            _planes[i * 2 + 1] = Normalize(last - row);
-        }
-    }
-
-    private static Plane4 Normalize(Vector4 p)
-    {
-        float len = MathF.Sqrt(p.x * p.x + p.y * p.y + p.z * p.z);
-        if (len < 1e-12f) len = 1f;
-        return new Plane4 { X = p.x / len, Y = p.y / len, Z = p.z / len, W = p.w / len };
-    }
-
-    private Side Classify(Bounds b)
-    {
-        Vector3 c = b.center, e = b.extents;
-        Side side = Side.Inside;
-        foreach (Plane4 p in _planes)
-        {
-            float d = p.X * c.x + p.Y * c.y + p.Z * c.z + p.W;
-            float r = MathF.Abs(p.X) * e.x + MathF.Abs(p.Y) * e.y + MathF.Abs(p.Z) * e.z;
-            if (d + r < 0f) return Side.Outside;
-            if (d - r < 0f) side = Side.Partly;
-        }
-        return side;
-    }
-
-    private bool Inside(Bounds b)
-    {
-        Vector3 c = b.center, e = b.extents;
-        foreach (Plane4 p in _planes)
-        {
-            float d = p.X * c.x + p.Y * c.y + p.Z * c.z + p.W;
-            float r = MathF.Abs(p.X) * e.x + MathF.Abs(p.Y) * e.y + MathF.Abs(p.Z) * e.z;
-            if (d + r < 0f) return false;
-        }
-        return true;
-    }
 }
